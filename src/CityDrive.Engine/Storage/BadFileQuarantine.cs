@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace CityDrive.Engine.Storage;
+
+/// <summary>Moves an unusable profile (and its SQLite side files) aside so the player's bytes are never lost.</summary>
+internal static class BadFileQuarantine
+{
+    // The side files keep their suffix after the new name, so the backup still opens as a whole database.
+    private static readonly string[] SideFileSuffixes = ["", "-wal", "-shm", "-journal"];
+
+    /// <summary>Renames the file to "name.corrupt-yyyyMMdd-HHmmss" (plus "-2", "-3"... if taken) and returns the new path.</summary>
+    public static string MoveAside(string path, DateTime now)
+    {
+        var backup = FreeBackupPath(path, now);
+        foreach (var suffix in SideFileSuffixes)
+        {
+            var source = path + suffix;
+            if (File.Exists(source)) File.Move(source, backup + suffix);
+        }
+        return backup;
+    }
+
+    private static string FreeBackupPath(string path, DateTime now)
+    {
+        var stem = path + ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var candidate = stem;
+        for (var attempt = 2; IsTaken(candidate); attempt++)
+            candidate = stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+        return candidate;
+    }
+
+    private static bool IsTaken(string candidate)
+    {
+        foreach (var suffix in SideFileSuffixes)
+            if (File.Exists(candidate + suffix) || Directory.Exists(candidate + suffix)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,298 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace CityDrive.Engine.Storage;
+
+/// <summary>
+/// A player profile kept in one SQLite file. Everything is read into memory at open; <see cref="Save"/>
+/// writes only the keys changed since the last save, in one transaction, so a crash leaves either the
+/// previous save or this one. A file that is not a usable profile is moved aside and a fresh profile
+/// starts; the constructor never throws for a bad or unopenable file.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string ProfileFileName = "profile.db";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static readonly object IntTypeCode = (long)PreferenceType.Int;
+    private static readonly object FloatTypeCode = (long)PreferenceType.Float;
+    private static readonly object StringTypeCode = (long)PreferenceType.String;
+
+    private readonly PreferenceTable _table = new();
+    private readonly ILogger _logger;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _clear;
+    private bool _disposed;
+
+    /// <param name="filePath">The profile database; created with its folder when missing.</param>
+    /// <param name="now">Wall-clock time, used to name the backup of a bad file.</param>
+    /// <param name="logger">Receives a warning when a bad file is moved aside.</param>
+    public SqlitePreferenceStore(string filePath, Func<DateTime> now, ILogger? logger = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        ArgumentNullException.ThrowIfNull(now);
+        FilePath = Path.GetFullPath(filePath);
+        _logger = logger ?? NullLogger.Instance;
+        Open(now);
+    }
+
+    /// <summary>Opens (or creates) the profile file of the given data folder.</summary>
+    public static SqlitePreferenceStore OpenInFolder(string dataDir, Func<DateTime> now, ILogger? logger = null) =>
+        new(Path.Combine(dataDir, ProfileFileName), now, logger);
+
+    public string FilePath { get; }
+
+    /// <summary>True when the file found at open was unusable and was moved aside; the game may tell the player.</summary>
+    public bool RecoveredFromBadFile { get; private set; }
+
+    /// <summary>Where the unusable file was moved, when <see cref="RecoveredFromBadFile"/>.</summary>
+    public string? BadFileBackupPath { get; private set; }
+
+    /// <summary>False when no file could be opened at all: this run's preferences live in memory only.</summary>
+    public bool IsPersistent => _connection is not null;
+
+    public bool HasUnsavedChanges => _table.HasUnsavedChanges;
+
+    /// <summary>Rows the last save wrote (a full clear counts as one), to show that unchanged keys are left alone.</summary>
+    internal int LastSaveWrites { get; private set; }
+
+    public IReadOnlyCollection<string> Keys => _table.Keys;
+
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value) => _table.Set(key, PreferenceValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => _table.Set(key, PreferenceValue.FromFloat(value));
+
+    public void SetString(string key, string value) => _table.Set(key, PreferenceValue.FromString(value));
+
+    public bool HasKey(string key) => _table.HasKey(key);
+
+    public bool TryGetEntry(string key, out PreferenceValue value) => _table.TryGetEntry(key, out value);
+
+    public void DeleteKey(string key) => _table.Delete(key);
+
+    public void DeleteAll() => _table.DeleteAll();
+
+    public void Save()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        LastSaveWrites = 0;
+        if (_connection is null || !_table.HasUnsavedChanges) return;
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            var writes = 0;
+            if (_table.ClearPending)
+            {
+                Execute(_clear!, transaction);
+                writes++;
+            }
+            foreach (var key in _table.ChangedKeys)
+            {
+                if (_table.TryGetEntry(key, out var value)) Upsert(transaction, key, value);
+                else Delete(transaction, key);
+                writes++;
+            }
+            transaction.Commit();
+            _table.MarkSaved();
+            LastSaveWrites = writes;
+        }
+        catch (SqliteException e)
+        {
+            PreferenceStoreLog.SaveFailed(_logger, FilePath, e.Message);
+        }
+    }
+
+    /// <summary>Closes the file. Unsaved changes are dropped, as after a crash.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        CloseConnection();
+    }
+
+    private void Open(Func<DateTime> now)
+    {
+        string reason;
+        try
+        {
+            Connect();
+            return;
+        }
+        catch (UnusablePreferenceFileException e)
+        {
+            reason = e.Message;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            reason = e.Message;
+        }
+        catch (Exception e) when (IsEnvironmentFailure(e))
+        {
+            RunInMemory(e.Message);
+            return;
+        }
+
+        _table.Reset();
+        try
+        {
+            // Moved while still open: closing first would let SQLite delete the bad file's -wal and -shm.
+            BadFileBackupPath = BadFileQuarantine.MoveAside(FilePath, now());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RunInMemory(reason + "; moving it aside failed: " + e.Message);
+            return;
+        }
+        CloseConnection();
+        RecoveredFromBadFile = true;
+        PreferenceStoreLog.MovedBadFileAside(_logger, FilePath, reason, BadFileBackupPath);
+
+        try
+        {
+            Connect();
+        }
+        catch (Exception e) when (IsEnvironmentFailure(e) || e is UnusablePreferenceFileException)
+        {
+            _table.Reset();
+            RunInMemory(e.Message);
+        }
+    }
+
+    /// <summary>Opens, checks and loads the file. On failure the connection stays open for the caller to handle.</summary>
+    private void Connect()
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, closing really closes the file, so a bad one can be moved aside.
+            Pooling = false,
+        }.ToString();
+        _connection = new SqliteConnection(connectionString);
+        _connection.Open();
+
+        // Checked before anything is written, so a file that is not ours is never modified.
+        if (PreferenceFileFormat.IsBlank(_connection)) PreferenceFileFormat.Create(_connection);
+        else PreferenceFileFormat.Check(_connection);
+
+        // WAL with synchronous=NORMAL: a commit is appended to the WAL without an fsync. That survives
+        // the process being killed at any moment (the OS keeps the written pages); only a power cut
+        // can lose the last few saves, never corrupt the file. Full sync would cost milliseconds a save.
+        ExecuteText("PRAGMA journal_mode = WAL;");
+        ExecuteText("PRAGMA synchronous = NORMAL;");
+
+        PreferenceFileFormat.Load(_connection, _table);
+        PrepareCommands(_connection);
+    }
+
+    private void PrepareCommands(SqliteConnection connection)
+    {
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO prefs(key, type, value) VALUES ($key, $type, $value) "
+            + "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
+        _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsert.Parameters.Add("$type", SqliteType.Integer);
+        _upsert.Parameters.Add("$value", SqliteType.Blob);
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
+        _delete.Parameters.Add("$key", SqliteType.Text);
+
+        _clear = connection.CreateCommand();
+        _clear.CommandText = "DELETE FROM prefs;";
+
+        // Prepare needs the parameters present; give them placeholder values once.
+        _upsert.Parameters[0].Value = "";
+        _upsert.Parameters[1].Value = IntTypeCode;
+        _upsert.Parameters[2].Value = 0L;
+        _delete.Parameters[0].Value = "";
+        _upsert.Prepare();
+        _delete.Prepare();
+        _clear.Prepare();
+    }
+
+    private void Upsert(SqliteTransaction transaction, string key, PreferenceValue value)
+    {
+        var parameters = _upsert!.Parameters;
+        parameters[0].Value = key;
+        switch (value.Type)
+        {
+            case PreferenceType.Int:
+                parameters[1].Value = IntTypeCode;
+                parameters[2].SqliteType = SqliteType.Integer;
+                parameters[2].Value = (long)value.IntValue;
+                break;
+            case PreferenceType.Float:
+                parameters[1].Value = FloatTypeCode;
+                parameters[2].SqliteType = SqliteType.Real;
+                // Every float is exactly a double, so REAL gives it back bit for bit. SQLite has no NaN:
+                // it is stored as NULL and read back as NaN.
+                var number = value.FloatValue;
+                parameters[2].Value = float.IsNaN(number) ? DBNull.Value : (double)number;
+                break;
+            default:
+                parameters[1].Value = StringTypeCode;
+                parameters[2].SqliteType = SqliteType.Text;
+                parameters[2].Value = value.StringValue;
+                break;
+        }
+        Execute(_upsert, transaction);
+    }
+
+    private void Delete(SqliteTransaction transaction, string key)
+    {
+        _delete!.Parameters[0].Value = key;
+        Execute(_delete, transaction);
+    }
+
+    private static void Execute(SqliteCommand command, SqliteTransaction transaction)
+    {
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private void ExecuteText(string sql)
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void RunInMemory(string reason)
+    {
+        CloseConnection();
+        _table.Reset();
+        PreferenceStoreLog.RunningInMemory(_logger, FilePath, reason);
+    }
+
+    private void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _clear?.Dispose();
+        _upsert = _delete = _clear = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private static bool IsDamage(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private static bool IsEnvironmentFailure(Exception e) =>
+        e is SqliteException or IOException or UnauthorizedAccessException;
+}
