@@ -164,7 +164,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (IsEnvironmentFailure(e) || e is UnusablePreferenceFileException)
         {
-            _table.Reset();
             RunInMemory(e.Message);
         }
     }
