@@ -1,3 +1,4 @@
+using CityDrive.Engine.Timing;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -30,20 +31,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private bool _disposed;
 
     /// <param name="filePath">The profile database; created with its folder when missing.</param>
-    /// <param name="now">Wall-clock time, used to name the backup of a bad file.</param>
+    /// <param name="clock">Wall-clock time, used to name the backup of a bad file.</param>
     /// <param name="logger">Receives a warning when a bad file is moved aside.</param>
-    public SqlitePreferenceStore(string filePath, Func<DateTime> now, ILogger? logger = null)
+    public SqlitePreferenceStore(string filePath, IWallClock clock, ILogger? logger = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        ArgumentNullException.ThrowIfNull(now);
+        ArgumentNullException.ThrowIfNull(clock);
         FilePath = Path.GetFullPath(filePath);
         _logger = logger ?? NullLogger.Instance;
-        Open(now);
+        Open(clock);
     }
 
     /// <summary>Opens (or creates) the profile file of the given data folder.</summary>
-    public static SqlitePreferenceStore OpenInFolder(string dataDir, Func<DateTime> now, ILogger? logger = null) =>
-        new(Path.Combine(dataDir, ProfileFileName), now, logger);
+    public static SqlitePreferenceStore OpenInFolder(string dataDir, IWallClock clock, ILogger? logger = null) =>
+        new(Path.Combine(dataDir, ProfileFileName), clock, logger);
 
     public string FilePath { get; }
 
@@ -121,7 +122,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         CloseConnection();
     }
 
-    private void Open(Func<DateTime> now)
+    private void Open(IWallClock clock)
     {
         string reason;
         try
@@ -147,7 +148,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             // Moved while still open: closing first would let SQLite delete the bad file's -wal and -shm.
-            BadFileBackupPath = BadFileQuarantine.MoveAside(FilePath, now());
+            BadFileBackupPath = BadFileQuarantine.MoveAside(FilePath, clock.Now);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

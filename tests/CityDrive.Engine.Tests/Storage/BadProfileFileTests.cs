@@ -1,4 +1,5 @@
 using CityDrive.Engine.Storage;
+using CityDrive.Engine.Timing;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
@@ -117,7 +118,7 @@ public sealed class BadProfileFileTests : IDisposable
         Assert.Contains(_logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(ProfilePath));
     }
 
-    private SqlitePreferenceStore OpenWithLog() => new(ProfilePath, () => FixedNow, _logger);
+    private SqlitePreferenceStore OpenWithLog() => new(ProfilePath, new ManualWallClock(FixedNow), _logger);
 
     private void MakeBadFile(string kind)
     {
@@ -172,7 +173,7 @@ public sealed class BadProfileFileTests : IDisposable
 
     private void MakeGoodProfile(int keys = 3)
     {
-        using var store = new SqlitePreferenceStore(ProfilePath, () => FixedNow);
+        using var store = new SqlitePreferenceStore(ProfilePath, new ManualWallClock(FixedNow));
         for (var i = 0; i < keys; i++) store.SetString("key" + i, new string('v', 50) + i);
         store.Save();
     }

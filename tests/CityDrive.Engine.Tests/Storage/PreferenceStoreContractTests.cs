@@ -1,4 +1,5 @@
 using CityDrive.Engine.Storage;
+using CityDrive.Engine.Timing;
 
 namespace CityDrive.Engine.Tests.Storage;
 
@@ -95,7 +96,7 @@ public sealed class PreferenceStoreContractTests : IDisposable
     private IPreferenceStore Open(string kind)
     {
         if (kind == "memory") return new MemoryPreferenceStore();
-        var store = new SqlitePreferenceStore(_folder.File("profile.db"), () => new DateTime(2025, 1, 1));
+        var store = new SqlitePreferenceStore(_folder.File("profile.db"), new ManualWallClock(new DateTime(2025, 1, 1)));
         _opened.Add(store);
         return store;
     }

@@ -1,4 +1,5 @@
 using CityDrive.Engine.Storage;
+using CityDrive.Engine.Timing;
 
 namespace CityDrive.Engine.Tests.Storage;
 
@@ -204,14 +205,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_missing_folder_is_created()
     {
         var path = Path.Combine(_folder.Path, "nested", "deeper", "profile.db");
-        using (var store = new SqlitePreferenceStore(path, () => DateTime.MinValue))
+        using (var store = new SqlitePreferenceStore(path, new ManualWallClock(DateTime.MinValue)))
         {
             store.SetInt("a", 1);
             store.Save();
             Assert.True(store.IsPersistent);
         }
 
-        using var reopened = new SqlitePreferenceStore(path, () => DateTime.MinValue);
+        using var reopened = new SqlitePreferenceStore(path, new ManualWallClock(DateTime.MinValue));
         Assert.Equal(1, reopened.GetInt("a"));
     }
 
@@ -224,7 +225,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Throws<ObjectDisposedException>(store.Save);
     }
 
-    private SqlitePreferenceStore Open() => new(ProfilePath, () => new DateTime(2025, 6, 1, 12, 0, 0));
+    private SqlitePreferenceStore Open() => new(ProfilePath, new ManualWallClock(new DateTime(2025, 6, 1, 12, 0, 0)));
 
     private void SaveAndClose(Action<SqlitePreferenceStore> change)
     {
