@@ -4,8 +4,14 @@ namespace CityDrive.Engine.Runtime;
 public sealed class ServiceBag
 {
     private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IDisposable> _owned = new();
 
-    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
+    /// <param name="disposeWithRun">The run disposes the service when it ends (otherwise its creator does).</param>
+    public void Set<T>(T service, bool disposeWithRun = false) where T : class
+    {
+        _services[typeof(T)] = service;
+        if (disposeWithRun && service is IDisposable d) _owned.Add(d);
+    }
 
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
@@ -14,8 +20,8 @@ public sealed class ServiceBag
 
     internal void DisposeAll()
     {
-        foreach (var s in _services.Values)
-            if (s is IDisposable d) d.Dispose();
+        for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+        _owned.Clear();
         _services.Clear();
     }
 }

@@ -1,0 +1,33 @@
+using CityDrive.Engine.Scenes;
+
+namespace CityDrive.Game;
+
+/// <summary>The game's scenes in build order; scenes loaded by number use these numbers.</summary>
+public static class SceneList
+{
+    public const int LoadingIndex = 0;
+    public const int MenuIndex = 1;
+    public const int CityIndex = 2;
+    public const int DragIndex = 3;
+    public const int ZigzagIndex = 4;
+    public const int TimeTrialIndex = 5;
+
+    public const string LoadingName = "Loading";
+    public const string Menu = "Menu";
+    public const string City = "scene_day";
+    public const string Drag = "scene_night";
+    public const string Zigzag = "Zigzag";
+    public const string TimeTrial = "TimeTrial";
+
+    public static SceneRegistry Create()
+    {
+        var registry = new SceneRegistry();
+        registry.Add(LoadingIndex, LoadingName, Content.LoadingScene.Build);
+        registry.Add(MenuIndex, Menu, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.MenuLook));
+        registry.Add(CityIndex, City, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
+        registry.Add(DragIndex, Drag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.NightLook));
+        registry.Add(ZigzagIndex, Zigzag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
+        registry.Add(TimeTrialIndex, TimeTrial, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
+        return registry;
+    }
+}

@@ -1,0 +1,14 @@
+using System.CommandLine;
+
+namespace CityDrive.Commands;
+
+/// <summary>The <c>bench</c> verb: micro-benchmarks that print their figures.</summary>
+public static class BenchCommand
+{
+    public static Command Create()
+    {
+        var bench = new Command("bench", "Micro-benchmarks that print their figures");
+        bench.Subcommands.Add(BenchStoreCommand.Create());
+        return bench;
+    }
+}

@@ -1,0 +1,101 @@
+using System.CommandLine;
+using CityDrive.Engine.Input;
+using CityDrive.Game;
+using CityDrive.Hosting;
+using Serilog.Events;
+
+namespace CityDrive.Commands;
+
+/// <summary>The root command: start the game, in a window or headless.</summary>
+public static class RunCommand
+{
+    public const int BadArguments = 2;
+
+    public static RootCommand Create(TextWriter output, TextWriter error)
+    {
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene, by name or build index (default: the loading scene)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where the profile, logs and analytics go (default $XDG_DATA_HOME/citydrive, else ~/.local/share/citydrive)" };
+        var headless = new Option<bool>("--headless") { Description = "No window, GPU or audio device; fixed 1/60 s frames as fast as possible" };
+        var frames = new Option<long?>("--frames") { Description = "Quit after N frames" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source, for repeatable runs" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame (window only)" };
+        var inputScript = new Option<string?>("--input-script") { Description = "Play scripted input from a JSON list of steps" };
+        var bench = new Option<bool>("--bench") { Description = "Print frame time p50/p95/p99, bytes allocated per frame and peak working set on exit" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+        var autodrive = new Option<bool>("--autodrive") { Description = "Let the autopilot drive the player's car" };
+        var set = new Option<string[]>("--set") { Description = "Override a deployment setting: Section:Key=value", AllowMultipleArgumentsPerToken = false };
+        var verbose = new Option<bool>("--verbose") { Description = "Show informational log lines on the console" };
+
+        var root = new RootCommand("CityDrive: a free-roam city driving game.")
+        {
+            scene, dataDir, headless, frames, seed, screenshot, inputScript, bench, width, height, autodrive, set, verbose,
+        };
+        root.SetAction(parse =>
+        {
+            var options = new LaunchOptions
+            {
+                Scene = parse.GetValue(scene),
+                DataDir = parse.GetValue(dataDir),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                Seed = parse.GetValue(seed),
+                Screenshot = parse.GetValue(screenshot),
+                InputScript = parse.GetValue(inputScript),
+                Bench = parse.GetValue(bench),
+                Width = parse.GetValue(width),
+                Height = parse.GetValue(height),
+                AutoDrive = parse.GetValue(autodrive),
+            };
+            return Run(options, parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(verbose), output, error);
+        });
+        return root;
+    }
+
+    private static int Run(LaunchOptions options, string[] settingOverrides, bool verbose, TextWriter output, TextWriter error)
+    {
+        string? problem = Validate(options, out var script);
+        var dir = DataFolder.Resolve(options.DataDir);
+        problem ??= DataFolder.EnsureWritable(dir);
+        Microsoft.Extensions.Configuration.IConfigurationRoot settings = null!;
+        if (problem is null)
+        {
+            try { settings = Settings.Load(settingOverrides); }
+            catch (Exception e) when (e is FormatException or InvalidDataException or IOException) { problem = e.Message; }
+        }
+        if (problem is not null)
+        {
+            error.WriteLine($"citydrive: {problem}");
+            return BadArguments;
+        }
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return BadArguments;
+        }
+
+        using var logs = Logging.Create(dir, verbose ? LogEventLevel.Information : LogEventLevel.Warning);
+        using var session = GameSession.Create(options, settings, dir, logs, script);
+        return options.Headless
+            ? HeadlessHost.Run(session, options, output)
+            : WindowHost.Run(session, options, output);
+    }
+
+    /// <summary>Checks what can be checked before anything starts; returns a one-line reason or null.</summary>
+    private static string? Validate(LaunchOptions o, out InputScript? script)
+    {
+        script = null;
+        if (o.Scene is { } s && !SceneList.Create().TryResolve(s, out _))
+            return $"unknown scene '{s}' (known: {string.Join(", ", SceneList.Create().Entries.Select(e => $"{e.BuildIndex} {e.Name}"))})";
+        if (o.Frames is < 0) return "--frames must not be negative";
+        if (o.Width < 320 || o.Height < 240 || o.Width > 16384 || o.Height > 16384) return "--width and --height must be between 320x240 and 16384x16384";
+        if (o.Screenshot is not null && o.Headless) return "--screenshot needs a window; drop --headless";
+        if (o.InputScript is { } path)
+        {
+            try { script = InputScript.Load(path); }
+            catch (FormatException e) { return $"bad input script: {e.Message}"; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"cannot read input script '{path}': {e.Message}"; }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,70 @@
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Runtime;
+using CityDrive.Engine.Storage;
+using CityDrive.Engine.Timing;
+using CityDrive.Game;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace CityDrive.Hosting;
+
+/// <summary>One run's runtime with its profile store, logs and settings, shared by the window and headless hosts.</summary>
+public sealed class GameSession : IDisposable
+{
+    private GameSession(EngineRuntime runtime, SqlitePreferenceStore store, ILoggerFactory logs, ScriptedInputSource? script)
+    {
+        Runtime = runtime;
+        Store = store;
+        Logs = logs;
+        Script = script;
+    }
+
+    public EngineRuntime Runtime { get; }
+    public SqlitePreferenceStore Store { get; }
+    public ILoggerFactory Logs { get; }
+    public ScriptedInputSource? Script { get; }
+
+    /// <summary>Headless runs step fixed frames, so their wall clock follows the game clock from the real start time.</summary>
+    public static GameSession Create(LaunchOptions options, IConfiguration settings, string dataDir, ILoggerFactory logs, InputScript? script)
+    {
+        var registry = SceneList.Create();
+        var runtime = new EngineRuntime(new EngineOptions
+        {
+            Scenes = registry,
+            Seed = options.Seed,
+            LoggerFactory = logs,
+            DataDirectory = dataDir,
+            Settings = Hosting.Settings.Flatten(settings),
+            CatchComponentExceptions = true,
+            Platform = Platform.DesktopPlatform.Create(settings, logs),
+        });
+        if (options.Headless)
+            runtime.WallClock = new GameClockWallClock(DateTime.Now, runtime.Clock);
+        runtime.Screen.Width = options.Width;
+        runtime.Screen.Height = options.Height;
+
+        var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"));
+        runtime.Services.Set<IPreferenceStore>(store);
+
+        ScriptedInputSource? scripted = script is null ? null : new ScriptedInputSource(script);
+        runtime.InputSource = scripted;
+        return new GameSession(runtime, store, logs, scripted);
+    }
+
+    /// <summary>Loads the start scene: the one asked for, else the loading scene.</summary>
+    public void LoadStartScene(string? scene)
+    {
+        var registry = Runtime.Scenes.Registry;
+        if (scene is null) Runtime.Scenes.LoadScene(SceneList.LoadingIndex);
+        else if (registry.TryResolve(scene, out var entry)) Runtime.Scenes.LoadScene(entry.BuildIndex);
+        else throw new ArgumentException($"unknown scene '{scene}'");
+    }
+
+    public void Dispose()
+    {
+        // Scenes end first (their OnDestroy may still write the profile), then the store is saved and closed.
+        Runtime.Dispose();
+        Store.Save();
+        Store.Dispose();
+    }
+}

@@ -1,0 +1,90 @@
+using CityDrive.Input;
+using CityDrive.Rendering;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace CityDrive.Hosting;
+
+/// <summary>
+/// The desktop window: a resizable 1280x720 window at a 60 fps target that advances the game by real
+/// frame time, draws the scene and the UI, and plays sound. F11 or Alt+Enter toggles fullscreen.
+/// </summary>
+public static class WindowHost
+{
+    // A frame longer than this (a stall, a breakpoint) is counted as this long, so physics never spirals.
+    private const float MaxFrameSeconds = 0.1f;
+
+    public static int Run(GameSession session, LaunchOptions options, TextWriter output)
+    {
+        var runtime = session.Runtime;
+        var log = session.Logs.CreateLogger("Window");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "CityDrive");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(runtime.Clock.TargetFrameRate);
+
+        var window = new RaylibInputSource();
+        runtime.InputSource = session.Script is null
+            ? window
+            : new Engine.Input.CompositeInputSource(window, session.Script);
+
+        var stats = options.Bench ? new FrameStats() : null;
+        using var scene = new SceneRenderer();
+        using var ui = new UiRenderer();
+        bool focused = true;
+        long frames = 0;
+        int fps = runtime.Clock.TargetFrameRate;
+        try
+        {
+            session.LoadStartScene(options.Scene);
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            {
+                if (runtime.Clock.TargetFrameRate != fps)
+                {
+                    fps = runtime.Clock.TargetFrameRate;
+                    Raylib.SetTargetFPS(fps);
+                }
+                HandleWindowKeys();
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    runtime.NotifyFocus(focused);
+                }
+                runtime.Screen.Width = Raylib.GetScreenWidth();
+                runtime.Screen.Height = Raylib.GetScreenHeight();
+                runtime.Screen.Fullscreen = Raylib.IsWindowFullscreen();
+
+                stats?.BeginFrame();
+                RaylibInputSource.PollText(runtime.Input);
+                runtime.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                frames++;
+                bool last = options.Frames is { } limit && frames >= limit;
+
+                Raylib.BeginDrawing();
+                scene.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                if (last && options.Screenshot is { } path) Screenshot.Save(path, log);
+                stats?.EndFrame();
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        if (stats is not null) output.WriteLine(stats.Report($"window {options.Width}x{options.Height}, update+physics+render"));
+        return 0;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+}
