@@ -28,6 +28,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
     private SqliteCommand? _clear;
+    private SqliteCommand? _begin;
+    private SqliteCommand? _commit;
+    private SqliteCommand? _rollback;
     private bool _disposed;
 
     /// <param name="filePath">The profile database; created with its folder when missing.</param>
@@ -91,25 +94,27 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (_connection is null || !_table.HasUnsavedChanges) return;
         try
         {
-            using var transaction = _connection.BeginTransaction();
+            // Plain prepared BEGIN/COMMIT: a transaction object would re-parse both statements every save.
+            _begin!.ExecuteNonQuery();
             var writes = 0;
             if (_table.ClearPending)
             {
-                Execute(_clear!, transaction);
+                _clear!.ExecuteNonQuery();
                 writes++;
             }
             foreach (var key in _table.ChangedKeys)
             {
-                if (_table.TryGetEntry(key, out var value)) Upsert(transaction, key, value);
-                else Delete(transaction, key);
+                if (_table.TryGetEntry(key, out var value)) Upsert(key, value);
+                else Delete(key);
                 writes++;
             }
-            transaction.Commit();
+            _commit!.ExecuteNonQuery();
             _table.MarkSaved();
             LastSaveWrites = writes;
         }
         catch (SqliteException e)
         {
+            RollBackQuietly();
             PreferenceStoreLog.SaveFailed(_logger, FilePath, e.Message);
         }
     }
@@ -181,9 +186,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Without pooling, closing really closes the file, so a bad one can be moved aside.
             Pooling = false,
+            // A profile held by another running copy of the game is given up quickly, not waited on.
+            DefaultTimeout = 2,
         }.ToString();
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
+
+        // One process owns a profile while it runs. Taken before WAL mode is entered, this also keeps the
+        // WAL index in memory instead of a -shm file, and spares every save its lock and unlock calls.
+        ExecuteText("PRAGMA locking_mode = EXCLUSIVE;");
 
         // Checked before anything is written, so a file that is not ours is never modified.
         if (PreferenceFileFormat.IsBlank(_connection)) PreferenceFileFormat.Create(_connection);
@@ -216,6 +227,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _clear = connection.CreateCommand();
         _clear.CommandText = "DELETE FROM prefs;";
 
+        _begin = connection.CreateCommand();
+        _begin.CommandText = "BEGIN IMMEDIATE;";
+        _commit = connection.CreateCommand();
+        _commit.CommandText = "COMMIT;";
+        _rollback = connection.CreateCommand();
+        _rollback.CommandText = "ROLLBACK;";
+
         // Prepare needs the parameters present; give them placeholder values once.
         _upsert.Parameters[0].Value = "";
         _upsert.Parameters[1].Value = IntTypeCode;
@@ -224,9 +242,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _upsert.Prepare();
         _delete.Prepare();
         _clear.Prepare();
+        _begin.Prepare();
+        _commit.Prepare();
+        _rollback.Prepare();
     }
 
-    private void Upsert(SqliteTransaction transaction, string key, PreferenceValue value)
+    private void Upsert(string key, PreferenceValue value)
     {
         var parameters = _upsert!.Parameters;
         parameters[0].Value = key;
@@ -251,19 +272,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 parameters[2].Value = value.StringValue;
                 break;
         }
-        Execute(_upsert, transaction);
+        _upsert.ExecuteNonQuery();
     }
 
-    private void Delete(SqliteTransaction transaction, string key)
+    private void Delete(string key)
     {
         _delete!.Parameters[0].Value = key;
-        Execute(_delete, transaction);
+        _delete.ExecuteNonQuery();
     }
 
-    private static void Execute(SqliteCommand command, SqliteTransaction transaction)
+    private void RollBackQuietly()
     {
-        command.Transaction = transaction;
-        command.ExecuteNonQuery();
+        try
+        {
+            _rollback!.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // No transaction was open any more: SQLite had already rolled it back.
+        }
     }
 
     private void ExecuteText(string sql)
@@ -285,7 +312,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _upsert?.Dispose();
         _delete?.Dispose();
         _clear?.Dispose();
-        _upsert = _delete = _clear = null;
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
+        _upsert = _delete = _clear = _begin = _commit = _rollback = null;
         _connection?.Dispose();
         _connection = null;
     }

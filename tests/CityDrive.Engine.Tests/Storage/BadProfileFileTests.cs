@@ -118,6 +118,25 @@ public sealed class BadProfileFileTests : IDisposable
         Assert.Contains(_logger.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(ProfilePath));
     }
 
+    [Fact]
+    public void A_profile_held_open_by_another_store_is_left_alone()
+    {
+        MakeGoodProfile();
+        using var owner = OpenWithLog();
+
+        using (var second = OpenWithLog())
+        {
+            Assert.False(second.IsPersistent);
+            Assert.False(second.RecoveredFromBadFile);
+        }
+
+        Assert.False(File.Exists(ExpectedBackup));
+        Assert.Equal(3, owner.Keys.Count);
+        owner.SetInt("still", 1);
+        owner.Save();
+        Assert.False(owner.HasUnsavedChanges);
+    }
+
     private SqlitePreferenceStore OpenWithLog() => new(ProfilePath, new ManualWallClock(FixedNow), _logger);
 
     private void MakeBadFile(string kind)

@@ -1,0 +1,176 @@
+using System.CommandLine;
+using System.Text;
+using CityDrive.Engine.Storage;
+using CityDrive.Engine.Timing;
+using CityDrive.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace CityDrive.Commands;
+
+/// <summary>The <c>profile</c> verb: dump, export and import the player's saved preferences as JSON.</summary>
+public static class ProfileCommand
+{
+    private const int Ok = 0;
+    private const int StoreFailure = 1;
+    private const int BadInput = 2;
+
+    public static Command Create()
+    {
+        var command = new Command("profile", "Read, export or replace the player's saved preferences (JSON)");
+        command.Subcommands.Add(CreateDump());
+        command.Subcommands.Add(CreateExport());
+        command.Subcommands.Add(CreateImport());
+        return command;
+    }
+
+    private static Option<string?> DataDirOption() => new("--data-dir")
+    {
+        Description = "Folder holding the profile (default: $XDG_DATA_HOME/citydrive or ~/.local/share/citydrive)",
+    };
+
+    private static Command CreateDump()
+    {
+        var dataDir = DataDirOption();
+        var command = new Command("dump", "Print every key with its type and value as JSON, sorted by key");
+        command.Options.Add(dataDir);
+        command.SetAction(parseResult =>
+        {
+            var output = parseResult.InvocationConfiguration.Output;
+            var error = parseResult.InvocationConfiguration.Error;
+            return WithSavedProfile(parseResult.GetValue(dataDir), error, store =>
+            {
+                output.Write(ProfileJson.ToText(store));
+                return Ok;
+            });
+        });
+        return command;
+    }
+
+    private static Command CreateExport()
+    {
+        var dataDir = DataDirOption();
+        var file = new Argument<string>("FILE") { Description = "JSON file to write (replaced if it exists)" };
+        var command = new Command("export", "Write every key with its type and value to a JSON file");
+        command.Options.Add(dataDir);
+        command.Arguments.Add(file);
+        command.SetAction(parseResult =>
+        {
+            var error = parseResult.InvocationConfiguration.Error;
+            var target = parseResult.GetValue(file)!;
+            return WithSavedProfile(parseResult.GetValue(dataDir), error, store =>
+            {
+                try
+                {
+                    File.WriteAllText(target, ProfileJson.ToText(store), new UTF8Encoding(false));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                {
+                    error.WriteLine($"export failed: cannot write '{target}': {e.Message}");
+                    return BadInput;
+                }
+                parseResult.InvocationConfiguration.Output.WriteLine($"exported {store.Keys.Count} keys to {Path.GetFullPath(target)}");
+                return Ok;
+            });
+        });
+        return command;
+    }
+
+    private static Command CreateImport()
+    {
+        var dataDir = DataDirOption();
+        var file = new Argument<string>("FILE") { Description = "JSON file as written by export" };
+        var command = new Command(
+            "import",
+            "Replace the profile with the keys of a JSON file; a file with any fault changes nothing");
+        command.Options.Add(dataDir);
+        command.Arguments.Add(file);
+        command.SetAction(parseResult =>
+        {
+            var error = parseResult.InvocationConfiguration.Error;
+            var source = parseResult.GetValue(file)!;
+            return Import(parseResult.GetValue(dataDir), source, parseResult.InvocationConfiguration.Output, error);
+        });
+        return command;
+    }
+
+    private static int Import(string? dataDirArgument, string source, TextWriter output, TextWriter error)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(source, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error.WriteLine($"import failed: cannot read '{source}': {e.Message}");
+            return BadInput;
+        }
+        if (!ProfileJson.TryParse(json, out var entries, out var reason))
+        {
+            error.WriteLine($"import failed: {reason}; the profile was not changed");
+            return BadInput;
+        }
+
+        var dataDir = DataFolder.Resolve(dataDirArgument);
+        var notWritable = DataFolder.EnsureWritable(dataDir);
+        if (notWritable is not null)
+        {
+            error.WriteLine($"import failed: {notWritable}");
+            return BadInput;
+        }
+
+        using var logging = CommandLogging.CreateStderrFactory();
+        using var store = OpenStore(dataDir, logging);
+        if (!store.IsPersistent)
+        {
+            error.WriteLine($"import failed: the profile {store.FilePath} could not be opened");
+            return StoreFailure;
+        }
+        store.DeleteAll();
+        foreach (var (key, value) in entries) Set(store, key, value);
+        store.Save();
+        if (store.HasUnsavedChanges)
+        {
+            error.WriteLine($"import failed: saving {store.FilePath} failed; the profile was not changed");
+            return StoreFailure;
+        }
+        output.WriteLine($"imported {entries.Count} keys into {store.FilePath}");
+        return Ok;
+    }
+
+    /// <summary>Runs the body on the saved profile; a folder with no profile yet reads as empty and is not created.</summary>
+    private static int WithSavedProfile(string? dataDirArgument, TextWriter error, Func<IPreferenceStore, int> body)
+    {
+        var dataDir = DataFolder.Resolve(dataDirArgument);
+        if (!File.Exists(Path.Combine(dataDir, SqlitePreferenceStore.ProfileFileName)))
+            return body(new MemoryPreferenceStore());
+
+        using var logging = CommandLogging.CreateStderrFactory();
+        using var store = OpenStore(dataDir, logging);
+        if (!store.IsPersistent)
+        {
+            error.WriteLine($"the profile {store.FilePath} could not be opened");
+            return StoreFailure;
+        }
+        return body(store);
+    }
+
+    private static SqlitePreferenceStore OpenStore(string dataDir, ILoggerFactory logging) =>
+        SqlitePreferenceStore.OpenInFolder(dataDir, new SystemWallClock(), logging.CreateLogger("CityDrive.Profile"));
+
+    private static void Set(IPreferenceStore store, string key, PreferenceValue value)
+    {
+        switch (value.Type)
+        {
+            case PreferenceType.Int:
+                store.SetInt(key, value.IntValue);
+                break;
+            case PreferenceType.Float:
+                store.SetFloat(key, value.FloatValue);
+                break;
+            default:
+                store.SetString(key, value.StringValue);
+                break;
+        }
+    }
+}
