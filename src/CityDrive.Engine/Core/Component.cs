@@ -49,22 +49,38 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate(float fixedDeltaTime) { }
-    protected internal virtual void Update(float deltaTime) { }
-    protected internal virtual void LateUpdate(float deltaTime) { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate(float fixedDeltaTime) { }
+    protected virtual void Update(float deltaTime) { }
+    protected virtual void LateUpdate(float deltaTime) { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>A trigger volume started overlapping this object's body (or this trigger was entered).</summary>
-    protected internal virtual void OnTriggerEnter(TriggerContact other) { }
-    protected internal virtual void OnTriggerExit(TriggerContact other) { }
-    protected internal virtual void OnCollisionEnter(CollisionContact collision) { }
+    protected virtual void OnTriggerEnter(TriggerContact other) { }
+    protected virtual void OnTriggerExit(TriggerContact other) { }
+    protected virtual void OnCollisionEnter(CollisionContact collision) { }
 
     /// <summary>Called on the copy after <see cref="SceneObject.Instantiate"/> cloned this component.</summary>
-    protected internal virtual void OnCloned(Component original) { }
+    protected virtual void OnCloned(Component original) { }
+
+    // The engine calls the lifecycle through these, so game components override plain protected methods.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate(float dt) => FixedUpdate(dt);
+    internal void CallUpdate(float dt) => Update(dt);
+    internal void CallLateUpdate(float dt) => LateUpdate(dt);
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnCloned(Component original) => OnCloned(original);
+
+    /// <summary>Delivers a trigger or collision notice (physics layer).</summary>
+    public void NotifyTriggerEnter(TriggerContact other) => OnTriggerEnter(other);
+    public void NotifyTriggerExit(TriggerContact other) => OnTriggerExit(other);
+    public void NotifyCollisionEnter(CollisionContact collision) => OnCollisionEnter(collision);
 
     /// <summary>Runs a timed sequence owned by this component; it stops when the owner is disabled, destroyed or its scene ends.</summary>
     public Sequence StartSequence(IEnumerator routine)

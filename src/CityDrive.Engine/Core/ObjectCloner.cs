@@ -41,7 +41,7 @@ internal static class ObjectCloner
         foreach (var (target, copy, original) in pending)
         {
             target.AddComponent(copy);
-            copy.OnCloned(original);
+            copy.CallOnCloned(original);
         }
         if (active) root.SetActive(true);
         return root;

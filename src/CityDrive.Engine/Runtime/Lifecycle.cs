@@ -44,13 +44,13 @@ public sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Invoke(c, static x => x.Awake());
+            Invoke(c, static x => x.CallAwake());
             if (c.IsDestroyed || !c.Owner.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Invoke(c, static x => x.OnEnable());
+            Invoke(c, static x => x.CallOnEnable());
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class Lifecycle
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
         c.StopAllSequences();
-        Invoke(c, static x => x.OnDisable());
+        Invoke(c, static x => x.CallOnDisable());
     }
 
     internal void OnActiveChanged(SceneObject obj, bool active)
@@ -85,7 +85,7 @@ public sealed class Lifecycle
         if (c.IsDestroyed) return;
         Deactivate(c);
         c.StopAllSequences();
-        if (callOnDestroy && c.Awoken) Invoke(c, static x => x.OnDestroy());
+        if (callOnDestroy && c.Awoken) Invoke(c, static x => x.CallOnDestroy());
         if (c.UpdateSlot >= 0) { _updates[c.UpdateSlot] = null; c.UpdateSlot = -1; _needsCompaction = true; }
         if (c.LateUpdateSlot >= 0) { _lateUpdates[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; _needsCompaction = true; }
         if (c.FixedUpdateSlot >= 0) { _fixedUpdates[c.FixedUpdateSlot] = null; c.FixedUpdateSlot = -1; _needsCompaction = true; }
@@ -112,7 +112,7 @@ public sealed class Lifecycle
             _startPending.Remove(c);
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Invoke(c, static x => x.Start());
+            Invoke(c, static x => x.CallStart());
         }
         _startBatch.Clear();
     }
@@ -124,7 +124,7 @@ public sealed class Lifecycle
         {
             var c = _fixedUpdates[i];
             if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.FixedUpdate(dt); }
+            try { c.CallFixedUpdate(dt); }
             catch (Exception e) when (_runtime.CatchComponentExceptions) { _runtime.ReportComponentException(c, e); }
         }
     }
@@ -136,7 +136,7 @@ public sealed class Lifecycle
         {
             var c = _updates[i];
             if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.Update(dt); }
+            try { c.CallUpdate(dt); }
             catch (Exception e) when (_runtime.CatchComponentExceptions) { _runtime.ReportComponentException(c, e); }
         }
     }
@@ -148,7 +148,7 @@ public sealed class Lifecycle
         {
             var c = _lateUpdates[i];
             if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.LateUpdate(dt); }
+            try { c.CallLateUpdate(dt); }
             catch (Exception e) when (_runtime.CatchComponentExceptions) { _runtime.ReportComponentException(c, e); }
         }
     }
