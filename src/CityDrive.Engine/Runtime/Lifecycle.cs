@@ -206,6 +206,6 @@ public sealed class Lifecycle
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         bool Overrides(string name) =>
             t.GetMethod(name, flags, null, new[] { typeof(float) }, null)?.DeclaringType != typeof(Component);
-        return (Overrides(nameof(Component.Update)), Overrides(nameof(Component.LateUpdate)), Overrides(nameof(Component.FixedUpdate)));
+        return (Overrides("Update"), Overrides("LateUpdate"), Overrides("FixedUpdate"));
     }
 }
