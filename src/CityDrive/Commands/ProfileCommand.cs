@@ -123,7 +123,7 @@ public static class ProfileCommand
         using var store = OpenStore(dataDir, logging);
         if (!store.IsPersistent)
         {
-            error.WriteLine($"import failed: the profile {store.FilePath} could not be opened");
+            error.WriteLine($"import failed: the profile {store.FilePath} could not be opened (is the game running with it?)");
             return StoreFailure;
         }
         store.DeleteAll();
@@ -149,7 +149,7 @@ public static class ProfileCommand
         using var store = OpenStore(dataDir, logging);
         if (!store.IsPersistent)
         {
-            error.WriteLine($"the profile {store.FilePath} could not be opened");
+            error.WriteLine($"the profile {store.FilePath} could not be opened (is the game running with it?)");
             return StoreFailure;
         }
         return body(store);
