@@ -54,7 +54,7 @@ public sealed class InputScript
     {
         string where = $"step {index}";
         if (el.ValueKind != JsonValueKind.Object) throw new FormatException($"{where} is not an object");
-        if (!el.TryGetProperty("frame", out var f) || !f.TryGetInt64(out var frame) || frame < 0)
+        if (!el.TryGetProperty("frame", out var f) || f.ValueKind != JsonValueKind.Number || !f.TryGetInt64(out var frame) || frame < 0)
             throw new FormatException($"{where} needs a whole, non-negative \"frame\"");
         if (el.TryGetProperty("press", out var p)) return new Step(frame, StepKind.Press, Control(p, where), default, default, 0);
         if (el.TryGetProperty("release", out var r)) return new Step(frame, StepKind.Release, Control(r, where), default, default, 0);
@@ -67,7 +67,7 @@ public sealed class InputScript
         {
             if (d.ValueKind != JsonValueKind.Object || !d.TryGetProperty("from", out var from) || !d.TryGetProperty("to", out var to))
                 throw new FormatException($"{where}: \"drag\" needs \"from\" and \"to\"");
-            int frames = d.TryGetProperty("frames", out var fr) && fr.TryGetInt32(out var n) && n > 0 ? n : 10;
+            int frames = d.TryGetProperty("frames", out var fr) && fr.ValueKind == JsonValueKind.Number && fr.TryGetInt32(out var n) && n > 0 ? n : 10;
             return new Step(frame, StepKind.Drag, null, Point(from, where), Point(to, where), frames);
         }
         throw new FormatException($"{where} needs one of \"press\", \"release\", \"click\" or \"drag\"");
@@ -83,6 +83,7 @@ public sealed class InputScript
     private static Vector2 Point(JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2
+            || e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number
             || !e[0].TryGetSingle(out var x) || !e[1].TryGetSingle(out var y))
             throw new FormatException($"{where}: a point is [x, y] on the 1920x1080 canvas");
         if (x < 0 || y < 0 || x > ReferenceWidth || y > ReferenceHeight)

@@ -14,6 +14,8 @@ public class InputScriptTests
     [InlineData("[{\"frame\":-1,\"press\":\"W\"}]", "frame")]
     [InlineData("[{\"frame\":1}]", "one of")]
     [InlineData("[{\"frame\":1,\"click\":[1]}]", "[x, y]")]
+    [InlineData("[{\"frame\":\"soon\",\"press\":\"W\"}]", "frame")]
+    [InlineData("[{\"frame\":1,\"click\":[\"a\",2]}]", "[x, y]")]
     [InlineData("[{\"frame\":1,\"click\":[2000,10]}]", "outside")]
     [InlineData("[{\"frame\":1,\"press\":\"\"}]", "non-empty")]
     [InlineData("[{\"frame\":1,", "JSON")]

@@ -1,0 +1,16 @@
+using CityDrive.Hosting;
+
+namespace CityDrive.Host.Tests.Window;
+
+/// <summary>
+/// A test that needs a real window. Without a display it is skipped on a developer's machine, but
+/// under CI (CI=true) it runs and fails, so a broken virtual screen can never pass silently.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!DisplayCheck.HasDisplay() && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "no display (run under xvfb-run)";
+    }
+}
