@@ -1,0 +1,80 @@
+namespace CityDrive.Engine.Rendering;
+
+public enum TextureFilter { Point, Bilinear }
+
+public enum TextureWrap { Repeat, Clamp }
+
+/// <summary>
+/// An RGBA texture made by code. Rows run from the top of the image down. <see cref="Version"/>
+/// changes with every edit so a renderer knows to upload again; after editing <see cref="Pixels"/>
+/// directly call <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Four bytes per pixel, R G B A, row after row.</summary>
+    public byte[] Pixels { get; }
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    public Color32 GetPixel(int x, int y)
+    {
+        int i = Offset(x, y);
+        return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        int i = Offset(x, y);
+        Pixels[i] = c.R; Pixels[i + 1] = c.G; Pixels[i + 2] = c.B; Pixels[i + 3] = c.A;
+        Version++;
+    }
+
+    public void Fill(Color32 c)
+    {
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = c.R; Pixels[i + 1] = c.G; Pixels[i + 2] = c.B; Pixels[i + 3] = c.A;
+        }
+        Version++;
+    }
+
+    /// <summary>Fills a rectangle, clipped to the texture.</summary>
+    public void FillRect(int x, int y, int width, int height, Color32 c)
+    {
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
+        int x1 = Math.Min(Width, x + width), y1 = Math.Min(Height, y + height);
+        for (int py = y0; py < y1; py++)
+        for (int px = x0; px < x1; px++)
+        {
+            int i = (py * Width + px) * 4;
+            Pixels[i] = c.R; Pixels[i + 1] = c.G; Pixels[i + 2] = c.B; Pixels[i + 3] = c.A;
+        }
+        Version++;
+    }
+
+    private int Offset(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {Width}x{Height} texture '{Name}'.");
+        return (y * Width + x) * 4;
+    }
+
+    public override string ToString() => $"Texture2D '{Name}' {Width}x{Height}";
+}
