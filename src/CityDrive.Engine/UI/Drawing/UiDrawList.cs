@@ -1,0 +1,115 @@
+using System.Numerics;
+using CityDrive.Engine.Rendering;
+
+namespace CityDrive.Engine.UI.Drawing;
+
+public enum UiDrawKind : byte
+{
+    /// <summary>A textured quad with corners A, B, C, D in window pixels and texture coordinates UvA..UvD.</summary>
+    Quad,
+
+    /// <summary>
+    /// One character: <see cref="UiDrawCommand.A"/> is the pen at the top of the line box, B the window
+    /// vector of one local unit to the right, C of one local unit down, <see cref="UiDrawCommand.Size"/>
+    /// the em size in local units. The host places the glyph from its own rasterised font.
+    /// </summary>
+    Glyph,
+
+    /// <summary>Clip what follows to the window rectangle A (min) to B (max), inside any outer clip.</summary>
+    PushClip,
+    PopClip,
+}
+
+public enum UiTexture : byte { White, Icons }
+
+public struct UiDrawCommand
+{
+    public UiDrawKind Kind;
+    public UiTexture Texture;
+    public bool Bold;
+    public Color Color;
+    public Vector2 A, B, C, D;
+    public Vector2 UvA, UvB, UvC, UvD;
+    public int Codepoint;
+    public float Size;
+}
+
+/// <summary>
+/// What the UI draws this frame, in order, as plain commands the host turns into draw calls. Reused
+/// frame after frame; it grows only when a frame draws more than any frame before.
+/// </summary>
+public sealed class UiDrawList
+{
+    private UiDrawCommand[] _items = new UiDrawCommand[256];
+    private int _clipDepth;
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<UiDrawCommand> Commands => _items.AsSpan(0, Count);
+    public ref readonly UiDrawCommand this[int index] => ref _items[index];
+
+    public void Clear()
+    {
+        Count = 0;
+        _clipDepth = 0;
+    }
+
+    public void Quad(UiTexture texture, Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        if (color.A <= 0f) return;
+        ref var cmd = ref Next();
+        cmd.Kind = UiDrawKind.Quad;
+        cmd.Texture = texture;
+        cmd.Color = color;
+        cmd.A = a; cmd.B = b; cmd.C = c; cmd.D = d;
+        cmd.UvA = uvA; cmd.UvB = uvB; cmd.UvC = uvC; cmd.UvD = uvD;
+    }
+
+    /// <summary>A quad of local rectangle corners through a local-to-window matrix.</summary>
+    public void Rect(UiTexture texture, Color color, in Matrix3x2 toWindow, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        // Local y points up, texture v points down: the top edge (y1) takes v0.
+        Quad(texture, color,
+            Vector2.Transform(new Vector2(x0, y1), toWindow),
+            Vector2.Transform(new Vector2(x1, y1), toWindow),
+            Vector2.Transform(new Vector2(x1, y0), toWindow),
+            Vector2.Transform(new Vector2(x0, y0), toWindow),
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
+    }
+
+    public void Triangle(UiTexture texture, Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
+        => Quad(texture, color, a, b, c, c, uvA, uvB, uvC, uvC);
+
+    public void Glyph(int codepoint, bool bold, float size, Color color, Vector2 penTop, Vector2 axisRight, Vector2 axisDown)
+    {
+        if (color.A <= 0f) return;
+        ref var cmd = ref Next();
+        cmd.Kind = UiDrawKind.Glyph;
+        cmd.Codepoint = codepoint;
+        cmd.Bold = bold;
+        cmd.Size = size;
+        cmd.Color = color;
+        cmd.A = penTop; cmd.B = axisRight; cmd.C = axisDown;
+    }
+
+    public void PushClip(Vector2 min, Vector2 max)
+    {
+        ref var cmd = ref Next();
+        cmd.Kind = UiDrawKind.PushClip;
+        cmd.A = min; cmd.B = max;
+        _clipDepth++;
+    }
+
+    public void PopClip()
+    {
+        if (_clipDepth == 0) throw new InvalidOperationException("PopClip without a PushClip.");
+        ref var cmd = ref Next();
+        cmd.Kind = UiDrawKind.PopClip;
+        _clipDepth--;
+    }
+
+    private ref UiDrawCommand Next()
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        return ref _items[Count++];
+    }
+}
