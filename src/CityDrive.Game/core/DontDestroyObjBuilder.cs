@@ -1,0 +1,34 @@
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
+using CityDrive.Engine.Core;
+using CityDrive.Game.Content;
+
+namespace CityDrive.Game.Core;
+
+/// <summary>
+/// Builds the object that lives for the whole run, "DontDestroyObj", carrying the profile store and
+/// the constants with their content references. It is built loose (in no scene); the caller keeps it
+/// across scene loads, which also brings its components to life.
+/// </summary>
+public static class DontDestroyObjBuilder
+{
+    public const string ObjectName = "DontDestroyObj";
+
+    public static SceneObject Build()
+    {
+        var obj = new SceneObject(ObjectName, (Engine.Scenes.Scene?)null);
+        obj.AddComponent<SaveLoadManager>();
+        var click = obj.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = SoundGenerator.UiClick();
+            s.PlayOnAwake = false;
+        });
+        obj.AddComponent<Constants>(c =>
+        {
+            c.buttonAudioSource = click;
+            c.CUSTOMIZATION_SOLID_COLORS = CustomizationContent.SolidColorTable();
+            c.SPIN_REWARDS = (int[])CustomizationContent.SpinRewards.Clone();
+        });
+        return obj;
+    }
+}
