@@ -63,14 +63,14 @@ public sealed class AudioClip
         return new AudioClip(name, sampleRate, channels, f);
     }
 
-    /// <summary>Writes the samples as signed 16-bit PCM, rounded to nearest.</summary>
+    /// <summary>Writes the samples as signed 16-bit PCM, rounded to nearest (the same scale <see cref="FromPcm16"/> reads, so 16-bit data goes round unchanged).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyToPcm16(Span<short> destination)
     {
         if (destination.Length < _samples.Length) throw new ArgumentException("The destination is shorter than the clip.", nameof(destination));
         for (int i = 0; i < _samples.Length; i++)
         {
-            float v = MathF.Round(_samples[i] * 32767f);
+            float v = MathF.Round(_samples[i] * 32768f);
             destination[i] = (short)Math.Clamp(v, -32768f, 32767f);
         }
     }
