@@ -1,0 +1,132 @@
+using System.Numerics;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.UI;
+using CityDrive.Engine.UI.Drawing;
+using CityDrive.Engine.UI.Sprites;
+
+namespace CityDrive.Engine.Tests.UI;
+
+public class DrawingTests
+{
+    [Theory]
+    [InlineData(new float[] { }, 0.8f, 0.8f)]
+    [InlineData(new[] { 0.5f }, 0.8f, 0.4f)]
+    [InlineData(new[] { 0.5f, 0.5f }, 0.8f, 0.2f)]
+    [InlineData(new[] { 1f, 0.25f, 1f }, 1f, 0.25f)]
+    public void Nested_opacity_groups_multiply(float[] groups, float imageAlpha, float expected)
+    {
+        var rig = new UiRig();
+        UiRect parent = rig.Root;
+        foreach (var a in groups)
+        {
+            parent = Ui.Fill(parent, "Group");
+            parent.Owner.AddComponent<OpacityGroup>().Alpha = a;
+        }
+        var box = rig.Box(parent, "Box", Vector2.Zero, new Vector2(100, 100));
+        box.Owner.GetComponent<Image>()!.Color = Color.Red.WithAlpha(imageAlpha);
+        var list = rig.Draw();
+        Assert.Equal(1, list.Count);
+        Assert.Equal(expected, list[0].Color.A, 4);
+        Assert.True(list[0].Color.SameRgb(Color.Red));
+    }
+
+    [Fact]
+    public void A_fully_transparent_group_draws_nothing_under_it()
+    {
+        var rig = new UiRig();
+        var group = Ui.Fill(rig.Root, "Panel");
+        group.Owner.AddComponent<OpacityGroup>().Alpha = 0;
+        rig.Box(group, "Box", Vector2.Zero, new Vector2(100, 100));
+        Ui.Text(group, "Text", "hidden");
+        Assert.Equal(0, rig.Draw().Count);
+    }
+
+    [Fact]
+    public void A_horizontal_fill_covers_its_share_from_the_origin_edge()
+    {
+        var rig = new UiRig();
+        var bar = Ui.Rect(rig.Root, "Bar", Ui.BottomLeft, new Vector2(100, 100), new Vector2(400, 20), Vector2.Zero);
+        var img = Ui.Image(bar, Color.Green);
+        img.Fill = ImageFill.Horizontal;
+        img.FillAmount = 0.75f;
+        var q = rig.Draw()[0];
+        Assert.Equal(100, MinX(q), 3);
+        Assert.Equal(400, MaxX(q), 3);
+
+        img.FillOrigin = FillOrigin.Right;
+        q = rig.Draw()[0];
+        Assert.Equal(200, MinX(q), 3);
+        Assert.Equal(500, MaxX(q), 3);
+    }
+
+    [Fact]
+    public void A_vertical_fill_grows_from_the_bottom()
+    {
+        var rig = new UiRig();
+        var bar = Ui.Rect(rig.Root, "Bar", Ui.BottomLeft, new Vector2(0, 0), new Vector2(20, 200), Vector2.Zero);
+        var img = Ui.Image(bar, Color.Green);
+        img.Fill = ImageFill.Vertical;
+        img.FillAmount = 0.25f;
+        var q = rig.Draw()[0];
+        Assert.Equal(1080 - 50, MathF.Min(q.A.Y, q.C.Y), 3);
+        Assert.Equal(1080, MathF.Max(q.A.Y, q.C.Y), 3);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1)]  // top to right: the top-right quarter
+    [InlineData(0.5f, 2)]
+    [InlineData(1f, 4)]
+    public void A_radial_fill_sweeps_clockwise_from_the_top(float amount, int quarters)
+    {
+        var rig = new UiRig();
+        var ring = Ui.Rect(rig.Root, "Ring", Ui.Center, Vector2.Zero, new Vector2(200, 200));
+        var img = Ui.Image(ring, Color.White);
+        img.Fill = ImageFill.Radial;
+        img.FillOrigin = FillOrigin.Top;
+        img.FillAmount = amount;
+        var list = rig.Draw();
+        float area = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            area += MathF.Abs((c.B.X - c.A.X) * (c.C.Y - c.A.Y) - (c.C.X - c.A.X) * (c.B.Y - c.A.Y)) / 2;
+            if (quarters == 1)
+                foreach (var p in new[] { c.A, c.B, c.C }) Assert.True(p.X >= 959.99f && p.Y <= 540.01f, $"{p} is outside the top-right quarter");
+        }
+        Assert.Equal(200 * 200 * quarters / 4f, area, 0);
+    }
+
+    [Fact]
+    public void A_nine_sliced_panel_keeps_its_corners_at_any_size()
+    {
+        var rig = new UiRig();
+        var panel = Ui.Rect(rig.Root, "Panel", Ui.BottomLeft, Vector2.Zero, new Vector2(600, 300), Vector2.Zero);
+        Ui.Image(panel, Color.White, SpriteId.Panel);
+        var list = rig.Draw();
+        Assert.Equal(9, list.Count);
+        // The bottom-left corner slice is 20 canvas units (40 atlas pixels at two per unit) whatever the panel's size.
+        var corner = list[0];
+        Assert.Equal(20, MaxX(corner) - MinX(corner), 3);
+    }
+
+    [Fact]
+    public void A_money_label_draws_the_cash_icon_then_its_digits()
+    {
+        var rig = new UiRig();
+        var label = Ui.Text(rig.Root, "Money", "<sprite index=0>12,500", 64);
+        var list = rig.Draw();
+        Assert.Equal(UiDrawKind.Quad, list[0].Kind);
+        Assert.Equal(UiTexture.Icons, list[0].Texture);
+        var (uv0, uv1) = IconAtlas.Shared.Uv(SpriteId.Cash);
+        Assert.Equal(uv0, list[0].UvA);
+        Assert.Equal(uv1, list[0].UvC);
+        var glyphs = Enumerable.Range(1, list.Count - 1).Select(i => list[i]).ToList();
+        Assert.Equal("12,500", new string(glyphs.Select(g => (char)g.Codepoint).ToArray()));
+        Assert.All(glyphs, g => Assert.Equal(64, g.Size));
+        Assert.True(glyphs[0].A.X > MaxX(list[0]) - 0.01f);
+        _ = label;
+    }
+
+    private static float MinX(in UiDrawCommand c) => MathF.Min(MathF.Min(c.A.X, c.B.X), MathF.Min(c.C.X, c.D.X));
+    private static float MaxX(in UiDrawCommand c) => MathF.Max(MathF.Max(c.A.X, c.B.X), MathF.Max(c.C.X, c.D.X));
+}
