@@ -46,7 +46,7 @@ public static class Primitives
     }
 
     /// <summary>A sun shining along the direction given by Euler angles (pitch down, then yaw).</summary>
-    public static SunLight CreateSun(string name, Vector3 eulerAngles, Color? color = null, float intensity = 1f, Transform? parent = null)
+    public static SunLight CreateSun(string name, Vector3 eulerAngles, Color? color = null, float intensity = 0.85f, Transform? parent = null)
     {
         var obj = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         obj.Transform.LocalRotation = MathUtil.FromEuler(eulerAngles);

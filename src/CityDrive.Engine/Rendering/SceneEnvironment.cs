@@ -25,8 +25,8 @@ public sealed class SceneEnvironment : Component, IRenderListMember
     public Color SkyZenith { get; set; } = Color.Hex("#3D85C6");
 
     /// <summary>Light from above (sky) and from below (ground bounce), blended by how much a surface faces up.</summary>
-    public Color AmbientSky { get; set; } = Color.Hex("#9DBBD9");
-    public Color AmbientGround { get; set; } = Color.Hex("#6B6256");
+    public Color AmbientSky { get; set; } = Color.Hex("#7890AD");
+    public Color AmbientGround { get; set; } = Color.Hex("#564C42");
     public float AmbientIntensity { get; set; } = 1f;
 
     public FogMode FogMode { get; set; } = FogMode.Linear;

@@ -13,7 +13,7 @@ public sealed class SunLight : Component, IRenderListMember
     /// <summary>A warm daylight key.</summary>
     public Color Color { get; set; } = Color.Hex("#FFF1D9");
 
-    public float Intensity { get; set; } = 1f;
+    public float Intensity { get; set; } = 0.85f;
 
     /// <summary>The way the light travels (from the sun towards the ground).</summary>
     public Vector3 Direction => Transform.Forward;

@@ -1,14 +1,360 @@
+using System.Numerics;
+using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Runtime;
+using CityDrive.Rendering.Shaders;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Raylib_cs;
+using Camera = CityDrive.Engine.Rendering.Camera;
+using Color = CityDrive.Engine.Rendering.Color;
+using Material = CityDrive.Engine.Rendering.Material;
+using Mesh = CityDrive.Engine.Rendering.Mesh;
 
 namespace CityDrive.Rendering;
 
-/// <summary>Draws the active scene and the persistent scene's 3D content from the active camera.</summary>
+/// <summary>
+/// Draws the run's 3D content from the main camera: opaque surfaces nearest first, then the sky into
+/// what is left, then transparent surfaces farthest first. Lighting is one sun, a hemisphere ambient
+/// and the point lights nearest the camera; fog fades to the horizon colour. Everything to draw
+/// comes from the <see cref="RenderWorld"/>; meshes and textures are uploaded on first sight.
+/// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    public void Draw(EngineRuntime runtime, int width, int height)
+    private const int EvictEveryFrames = 300;
+    private const int KeepUnusedFrames = 600;
+    private const int KeepUnusedTextureFrames = 1800;
+
+    private static readonly Material DefaultMaterial = new(ShaderNames.Lit, "Default");
+
+    private readonly ILogger _log;
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly Dictionary<MaterialShader, int> _shaderOrder = new();
+    private readonly HashSet<Mesh> _inUse = new();
+    private readonly FrameLighting _lighting = new();
+    private readonly PointLight?[] _nearest = new PointLight?[LitShaderSource.MaxPointLights];
+    private readonly float[] _nearestDistance = new float[LitShaderSource.MaxPointLights];
+    private readonly List<(string name, Func<MaterialShader> create)> _pendingShaders = new();
+
+    private GpuMeshCache? _meshes;
+    private GpuTextureCache? _textures;
+    private RenderResources? _resources;
+    private ShaderLibrary? _shaders;
+    private SkyPass? _sky;
+    private bool _failed;
+    private long _frame;
+
+    public SceneRenderer(ILogger? log = null) => _log = log ?? NullLogger.Instance;
+
+    public SceneRenderStats LastFrame { get; private set; }
+
+    /// <summary>Makes materials naming <paramref name="shaderName"/> draw with a shader made by <paramref name="create"/> (called once a window exists).</summary>
+    internal void RegisterShader(string shaderName, Func<MaterialShader> create)
     {
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(191, 227, 255, 255));
+        if (_shaders is not null) _shaders.Register(shaderName, create());
+        else _pendingShaders.Add((shaderName, create));
     }
 
-    public void Dispose() { }
+    public void Draw(EngineRuntime runtime, int width, int height)
+    {
+        var world = runtime.Services.Get<RenderWorld>();
+        var camera = world?.MainCamera;
+        var env = world?.Environment;
+        var clear = env is not null ? env.EffectiveFogColor : camera?.ClearColor ?? Color.Black;
+        Raylib.ClearBackground(ToRaylib(clear));
+        if (world is null || camera is null || width <= 0 || height <= 0 || _failed) return;
+        if (!EnsureResources()) return;
+
+        _frame++;
+        _resources!.Frame = _frame;
+        _meshes!.UploadsThisFrame = 0;
+        float aspect = width / (float)height;
+        var view = camera.ViewMatrix;
+        var projection = camera.GetProjectionMatrix(aspect);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        var eye = camera.Transform.Position;
+
+        PrepareLighting(world, env, view, projection, eye, frustum);
+        int culled = CollectDraws(world, frustum, eye);
+        _opaque.Sort(OpaqueOrder.Instance);
+        _transparent.Sort(TransparentOrder.Instance);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        int triangles = 0, draws = 0;
+        var bound = new Bound();
+        DrawList(_opaque, ref bound, ref draws, ref triangles);
+
+        if (env is not null && _sky is not null)
+        {
+            // Depth is tested, not written: the sky only fills what nothing covered.
+            Rlgl.DisableDepthMask();
+            if (bound.DoubleSided) Rlgl.EnableBackfaceCulling();
+            _sky.Draw(camera, env, world.Sun, aspect);
+            bound = new Bound();
+        }
+
+        if (_transparent.Count > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            DrawList(_transparent, ref bound, ref draws, ref triangles);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+
+        if (_frame % EvictEveryFrames == 0) Evict(world);
+        LastFrame = new SceneRenderStats(draws, triangles, world.Renderers.Count, culled, _lighting.PointCount,
+            _meshes.UploadsThisFrame, _meshes.Count);
+    }
+
+    private bool EnsureResources()
+    {
+        if (_shaders is not null) return true;
+        try
+        {
+            _meshes = new GpuMeshCache(_log);
+            _textures = new GpuTextureCache();
+            _resources = new RenderResources(_textures);
+            _shaders = new ShaderLibrary(_log);
+            _sky = SkyPass.Load(_log);
+            foreach (var (name, create) in _pendingShaders) _shaders.Register(name, create());
+            _pendingShaders.Clear();
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            _log.LogError(e, "The 3D renderer could not start; only the background is drawn");
+            _failed = true;
+            return false;
+        }
+    }
+
+    private void PrepareLighting(RenderWorld world, SceneEnvironment? env, in Matrix4x4 view, in Matrix4x4 projection, Vector3 eye, in Frustum frustum)
+    {
+        var f = _lighting;
+        f.Frame = _frame;
+        f.ViewProjectionGlsl = RaylibSpace.ForGlsl(RaylibSpace.ViewProjection(view, projection));
+        f.CameraPosition = RaylibSpace.Point(eye);
+        var sun = world.Sun;
+        if (sun is not null)
+        {
+            f.SunDirection = RaylibSpace.Direction(Vector3.Normalize(-sun.Direction));
+            f.SunColor = Rgb(sun.Color) * sun.Intensity;
+        }
+        else
+        {
+            f.SunDirection = Vector3.UnitY;
+            f.SunColor = Vector3.Zero;
+        }
+        if (env is not null)
+        {
+            f.AmbientSky = Rgb(env.AmbientSky) * env.AmbientIntensity;
+            f.AmbientGround = Rgb(env.AmbientGround) * env.AmbientIntensity;
+            f.FogColor = Rgb(env.EffectiveFogColor);
+            f.Fog = env.FogMode switch
+            {
+                FogMode.Linear => new Vector4(-env.FogStart / MathF.Max(env.FogEnd - env.FogStart, 0.001f), 1f / MathF.Max(env.FogEnd - env.FogStart, 0.001f), 0, 0),
+                FogMode.Exponential => new Vector4(0, 0, env.FogDensity, 1),
+                _ => Vector4.Zero,
+            };
+        }
+        else
+        {
+            f.AmbientSky = new Vector3(0.55f);
+            f.AmbientGround = new Vector3(0.35f);
+            f.FogColor = Vector3.Zero;
+            f.Fog = Vector4.Zero;
+        }
+        SelectPointLights(world, eye, frustum);
+    }
+
+    /// <summary>The nearest lights whose reach is in view, nearest first.</summary>
+    private void SelectPointLights(RenderWorld world, Vector3 eye, in Frustum frustum)
+    {
+        int count = 0;
+        var lights = world.PointLights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Intensity <= 0 || l.Range <= 0) continue;
+            var pos = l.Transform.Position;
+            if (!frustum.Intersects(new Bounds(pos, new Vector3(l.Range)))) continue;
+            float d = Vector3.DistanceSquared(pos, eye);
+            if (count == _nearest.Length && d >= _nearestDistance[count - 1]) continue;
+            int at = count < _nearest.Length ? count++ : count - 1;
+            while (at > 0 && _nearestDistance[at - 1] > d)
+            {
+                _nearest[at] = _nearest[at - 1];
+                _nearestDistance[at] = _nearestDistance[at - 1];
+                at--;
+            }
+            _nearest[at] = l;
+            _nearestDistance[at] = d;
+        }
+        var f = _lighting;
+        f.PointCount = count;
+        for (int i = 0; i < count; i++)
+        {
+            var l = _nearest[i]!;
+            f.PointPositions[i] = RaylibSpace.Point(l.Transform.Position);
+            f.PointColors[i] = Rgb(l.Color) * l.Intensity;
+            f.PointRanges[i] = l.Range;
+            _nearest[i] = null;
+        }
+    }
+
+    private int CollectDraws(RenderWorld world, in Frustum frustum, Vector3 eye)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        int culled = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.Mesh is not { } mesh) continue;
+            var toWorld = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(toWorld);
+            if (!frustum.Intersects(bounds)) { culled++; continue; }
+            var gpu = _meshes!.Get(mesh, _frame);
+            if (gpu is null) continue;
+            var model = RaylibSpace.Model(toWorld);
+            float nearDistance = MathF.Sqrt(bounds.SqrDistance(eye));
+            float centreDistance = Vector3.Distance(bounds.Center, eye);
+            for (int s = 0; s < gpu.SubMeshes.Length; s++)
+            {
+                if (gpu.SubMeshes[s].Length == 0) continue;
+                var material = r.GetMaterial(s) ?? DefaultMaterial;
+                var shader = _shaders!.Resolve(material.Shader);
+                var item = new DrawItem
+                {
+                    Mesh = gpu,
+                    SubMesh = s,
+                    Material = material,
+                    Shader = shader,
+                    Variant = shader.SelectVariant(material, _lighting),
+                    ShaderOrder = ShaderOrder(shader),
+                    Queue = material.RenderQueue,
+                    DoubleSided = material.DoubleSided,
+                    Model = model,
+                };
+                if (material.IsTransparent)
+                {
+                    item.Distance = centreDistance;
+                    _transparent.Add(item);
+                }
+                else
+                {
+                    item.Distance = nearDistance;
+                    _opaque.Add(item);
+                }
+            }
+        }
+        return culled;
+    }
+
+    private int ShaderOrder(MaterialShader shader)
+    {
+        if (!_shaderOrder.TryGetValue(shader, out int order))
+        {
+            order = _shaderOrder.Count;
+            _shaderOrder[shader] = order;
+        }
+        return order;
+    }
+
+    private unsafe void DrawList(List<DrawItem> items, ref Bound bound, ref int draws, ref int triangles)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!ReferenceEquals(item.Shader, bound.Shader) || item.Variant != bound.Variant)
+            {
+                bound.Shader = item.Shader;
+                bound.Variant = item.Variant;
+                var program = item.Shader.Program(item.Variant);
+                program.Use();
+                if (program.FrameStamp != _frame)
+                {
+                    program.FrameStamp = _frame;
+                    item.Shader.BindFrame(item.Variant, _lighting);
+                }
+                bound.Material = null;
+            }
+            if (!ReferenceEquals(item.Material, bound.Material))
+            {
+                bound.Material = item.Material;
+                item.Shader.BindMaterial(item.Variant, item.Material, _resources!);
+            }
+            if (item.DoubleSided != bound.DoubleSided)
+            {
+                bound.DoubleSided = item.DoubleSided;
+                if (item.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            }
+            item.Shader.BindObject(item.Variant, item.Model);
+            var ranges = item.Mesh.SubMeshes[item.SubMesh];
+            for (int k = 0; k < ranges.Length; k++)
+            {
+                var range = ranges[k];
+                Rlgl.EnableVertexArray(item.Mesh.Parts[range.PartIndex].Vao);
+                Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
+                draws++;
+                triangles += range.Count / 3;
+            }
+        }
+    }
+
+    /// <summary>What is bound between draws, so unchanged state is not set again.</summary>
+    private struct Bound
+    {
+        public MaterialShader? Shader;
+        public int Variant;
+        public Material? Material;
+        public bool DoubleSided;
+    }
+
+    private void Evict(RenderWorld world)
+    {
+        _inUse.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } m) _inUse.Add(m);
+        _meshes!.Evict(_frame - KeepUnusedFrames, _inUse);
+        _textures!.Evict(_frame - KeepUnusedTextureFrames);
+        _inUse.Clear();
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, (byte)255);
+
+    /// <summary>Frees GPU memory; after the window has closed there is nothing left to free (and no GL to call).</summary>
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            _sky?.Dispose();
+            _shaders?.Dispose();
+            _resources?.Dispose();
+            _meshes?.Dispose();
+            _textures?.Dispose();
+        }
+        _sky = null;
+        _shaders = null;
+        _meshes = null;
+        _textures = null;
+    }
 }

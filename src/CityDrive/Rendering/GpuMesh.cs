@@ -1,0 +1,23 @@
+namespace CityDrive.Rendering;
+
+/// <summary>A mesh as uploaded: vertex arrays (parts) and, per submesh, the index ranges that draw it.</summary>
+internal sealed class GpuMesh
+{
+    public GpuMesh(int version, Part[] parts, Range[][] subMeshes)
+    {
+        Version = version;
+        Parts = parts;
+        SubMeshes = subMeshes;
+    }
+
+    public int Version { get; }
+    public Part[] Parts { get; }
+    public Range[][] SubMeshes { get; }
+    public long LastDrawnFrame { get; set; }
+
+    /// <summary>A vertex array object with its vertex and 16-bit index buffers.</summary>
+    public readonly record struct Part(uint Vao, uint Vbo, uint Ebo, int VertexCount);
+
+    /// <summary>Indices [Offset, Offset + Count) of part <see cref="PartIndex"/>.</summary>
+    public readonly record struct Range(int PartIndex, int Offset, int Count);
+}

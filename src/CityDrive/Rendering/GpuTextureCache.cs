@@ -1,0 +1,80 @@
+using CityDrive.Engine.Rendering;
+using Texture2D = CityDrive.Engine.Rendering.Texture2D;
+using TextureFilter = CityDrive.Engine.Rendering.TextureFilter;
+using TextureWrap = CityDrive.Engine.Rendering.TextureWrap;
+using Raylib_cs;
+
+namespace CityDrive.Rendering;
+
+/// <summary>
+/// Uploads code-made textures on first use and again when their version changes. Rows are flipped
+/// on the way so texture coordinate v = 0 is the bottom of the image, as meshes expect.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<Texture2D, Entry> _textures = new();
+    private readonly List<Texture2D> _evictScratch = new();
+
+    private sealed class Entry
+    {
+        public uint Id;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    public int Count => _textures.Count;
+
+    public uint Get(Texture2D texture, long frame)
+    {
+        if (_textures.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version)
+            {
+                Rlgl.UnloadTexture(e.Id);
+                e.Id = Upload(texture);
+                e.Version = texture.Version;
+            }
+            e.LastUsedFrame = frame;
+            return e.Id;
+        }
+        e = new Entry { Id = Upload(texture), Version = texture.Version, LastUsedFrame = frame };
+        _textures[texture] = e;
+        return e.Id;
+    }
+
+    public void Evict(long olderThan)
+    {
+        _evictScratch.Clear();
+        foreach (var (tex, e) in _textures)
+            if (e.LastUsedFrame < olderThan) _evictScratch.Add(tex);
+        foreach (var tex in _evictScratch)
+        {
+            Rlgl.UnloadTexture(_textures[tex].Id);
+            _textures.Remove(tex);
+        }
+        _evictScratch.Clear();
+    }
+
+    private static uint Upload(Texture2D t)
+    {
+        int row = t.Width * 4;
+        var flipped = new byte[t.Pixels.Length];
+        for (int y = 0; y < t.Height; y++)
+            Buffer.BlockCopy(t.Pixels, y * row, flipped, (t.Height - 1 - y) * row, row);
+        uint id;
+        fixed (byte* p = flipped) id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        int filter = t.Filter == TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int wrap = t.Wrap == TextureWrap.Clamp ? Rlgl.TEXTURE_WRAP_CLAMP : Rlgl.TEXTURE_WRAP_REPEAT;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+        return id;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _textures.Values) Rlgl.UnloadTexture(e.Id);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,162 @@
+namespace CityDrive.Rendering.Shaders;
+
+/// <summary>What a lit program variant adds to the plain vertex-lit surface.</summary>
+[Flags]
+internal enum LitVariant
+{
+    Plain = 0,
+    /// <summary>"_MainTex" multiplies the colour; "_OverlayMainTex" lays a decal over it by its alpha.</summary>
+    Textured = 1,
+    /// <summary>Per-pixel highlight from the sun, metallic tint and fresnel rim.</summary>
+    Gloss = 2,
+    /// <summary>Per-pixel point lights.</summary>
+    PointLights = 4,
+    All = 7,
+}
+
+/// <summary>
+/// The surface program behind "Lit", "Unlit", "Emissive" and "CarPaint": vertex colour × material
+/// colour under one sun and a sky/ground hemisphere ambient, then distance fog. Faces are flat, so
+/// the sun and ambient are worked out per vertex; only what varies across a face (point light pools,
+/// highlights, textures, fog) is per pixel, and only in the variants that need it, because pixels
+/// are what a software rasteriser pays for. Positions, normals and directions are in Raylib's world.
+/// </summary>
+internal static class LitShaderSource
+{
+    public const int MaxPointLights = 8;
+
+    public static string Vertex(LitVariant v) => Defines(v) + VertexBody;
+
+    public static string Fragment(LitVariant v) => Defines(v) + FragmentBody;
+
+    private static string Defines(LitVariant v) =>
+        "#version 330\n"
+        + ((v & LitVariant.Textured) != 0 ? "#define TEXTURED\n" : "")
+        + ((v & LitVariant.Gloss) != 0 ? "#define GLOSS\n" : "")
+        + ((v & LitVariant.PointLights) != 0 ? "#define POINT_LIGHTS\n" : "")
+        + ((v & (LitVariant.Gloss | LitVariant.PointLights)) != 0 ? "#define PIXEL_NORMAL\n" : "");
+
+    private const string VertexBody = """
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uViewProj;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        // x: lit (1) or not (0)
+        uniform vec4 uSurface;
+        uniform vec3 uCameraPos;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbientSky;
+        uniform vec3 uAmbientGround;
+
+        out vec4 vAlbedo;
+        out vec3 vLight;
+        out vec3 vToEye;
+        #ifdef PIXEL_NORMAL
+        out vec3 vNormal;
+        out vec3 vWorldPos;
+        #endif
+        #ifdef TEXTURED
+        out vec2 vUv;
+        #endif
+
+        void main()
+        {
+            vec4 world = uModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
+            vec3 light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) + uSunColor * max(dot(n, uSunDir), 0.0);
+            vAlbedo = vertexColor * uColor;
+            // Unlit surfaces take their colour as it is; emission adds on top either way.
+            vLight = mix(vec3(1.0), light, uSurface.x);
+            vToEye = uCameraPos - world.xyz;
+        #ifdef PIXEL_NORMAL
+            vNormal = n;
+            vWorldPos = world.xyz;
+        #endif
+        #ifdef TEXTURED
+            vUv = vertexTexCoord;
+        #endif
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    private const string FragmentBody = """
+        in vec4 vAlbedo;
+        in vec3 vLight;
+        in vec3 vToEye;
+        #ifdef PIXEL_NORMAL
+        in vec3 vNormal;
+        in vec3 vWorldPos;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vUv;
+        uniform sampler2D uMainTex;
+        uniform sampler2D uOverlayTex;
+        #endif
+
+        uniform vec3 uEmission;
+        // x: lit, y: highlight strength, z: highlight exponent, w: fresnel rim strength
+        uniform vec4 uSurface;
+        // x: metallic, y: fresnel power, z: how much fog covers it
+        uniform vec4 uSurface2;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbientSky;
+        uniform vec3 uFogColor;
+        // x: fog at distance 0, y: fog per metre (linear); z: density (exponential); w: 1 when exponential
+        uniform vec4 uFog;
+        #ifdef POINT_LIGHTS
+        uniform int uPointCount;
+        uniform vec3 uPointPos[8];
+        uniform vec3 uPointColor[8];
+        uniform float uPointRange[8];
+        #endif
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = vAlbedo;
+        #ifdef TEXTURED
+            albedo *= texture(uMainTex, vUv);
+            vec4 decal = texture(uOverlayTex, vUv);
+            albedo.rgb = mix(albedo.rgb, decal.rgb, decal.a);
+        #endif
+            vec3 light = vLight;
+            float dist = length(vToEye);
+        #ifdef PIXEL_NORMAL
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+        #endif
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < uPointCount; i++)
+            {
+                vec3 d = uPointPos[i] - vWorldPos;
+                float len = length(d);
+                float fall = clamp(1.0 - len / uPointRange[i], 0.0, 1.0);
+                light += uPointColor[i] * (fall * fall) * (0.35 + 0.65 * max(dot(n, d / max(len, 0.0001)), 0.0)) * uSurface.x;
+            }
+        #endif
+            float metallic = uSurface2.x;
+            vec3 rgb = albedo.rgb * (1.0 - 0.5 * metallic) * light;
+        #ifdef GLOSS
+            vec3 v = vToEye / max(dist, 0.0001);
+            vec3 h = normalize(uSunDir + v);
+            float ndl = dot(n, uSunDir);
+            float spec = pow(max(dot(n, h), 0.0), uSurface.z) * uSurface.y * step(0.0, ndl);
+            vec3 tint = mix(vec3(1.0), albedo.rgb, metallic);
+            rgb += tint * uSunColor * spec;
+            rgb += tint * uAmbientSky * (pow(1.0 - max(dot(n, v), 0.0), uSurface2.y) * uSurface.w);
+        #endif
+            rgb += uEmission;
+            float fog = uFog.w > 0.5 ? 1.0 - exp(-uFog.z * dist) : clamp(uFog.x + uFog.y * dist, 0.0, 1.0);
+            finalColor = vec4(mix(rgb, uFogColor, fog * uSurface2.z), albedo.a);
+        }
+        """;
+}
