@@ -11,7 +11,7 @@ internal static class StoreCrashTrial
 {
     /// <param name="StartCounter">The counter the writer found when it opened the store.</param>
     /// <param name="LastPrintedCounter">The last counter whose Save() returned and was reported in full
-    /// (the start counter when none was). After a reopen the store must hold this one or the next.</param>
+    /// (at least the first save, which every trial waits for). After a reopen the store must hold this one or the next.</param>
     public sealed record Outcome(int StartCounter, int LastPrintedCounter);
 
     public static Outcome Run(ProcessStartInfo writer, TimeSpan killAfter, TimeSpan startTimeout)
@@ -35,10 +35,24 @@ internal static class StoreCrashTrial
         }
         var startCounter = int.Parse(start.AsSpan(6), CultureInfo.InvariantCulture);
 
+        // The random moment is counted from the first confirmed save, so a slow start on a busy machine
+        // (JIT, a loaded CI box) cannot turn every kill into one that lands before anything was saved.
+        var firstSave = process.StandardOutput.ReadLineAsync();
+        if (!firstSave.Wait(startTimeout))
+        {
+            KillAndWait(process);
+            throw new TimeoutException($"the writer saved nothing within {startTimeout.TotalSeconds} s: {errors.Result}");
+        }
+        if (firstSave.Result is not { } first || !int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var firstCounter))
+        {
+            process.WaitForExit();
+            throw new InvalidOperationException($"the writer stopped before its first save (exit {process.ExitCode}): {errors.Result.Trim()}");
+        }
+
         if (killAfter > TimeSpan.Zero) Thread.Sleep(killAfter);
         KillAndWait(process);
         var rest = process.StandardOutput.ReadToEnd();
-        return new Outcome(startCounter, LastCompleteCounter(rest, startCounter));
+        return new Outcome(startCounter, LastCompleteCounter(rest, firstCounter));
     }
 
     /// <summary>A command line that runs this very executable with the given arguments.</summary>

@@ -7,8 +7,8 @@ using CityDrive.Engine.Timing;
 namespace CityDrive.Host.Tests.Storage;
 
 /// <summary>
-/// A writer process saves a counter with companion keys as fast as it can and is SIGKILLed at random
-/// moments. Every reopen must hold the last counter it reported as saved, or the one it was saving when
+/// A writer process saves a counter with companion keys as fast as it can and is SIGKILLed at a random
+/// moment after its first confirmed save. Every reopen must hold the last counter it reported as saved, or the one it was saving when
 /// killed, with companions that belong to that counter and the rest of the profile untouched.
 /// </summary>
 public sealed class StoreCrashTests : IDisposable
@@ -25,7 +25,6 @@ public sealed class StoreCrashTests : IDisposable
     public void Every_reopen_after_a_sigkill_holds_exactly_the_last_save()
     {
         var failures = new ConcurrentQueue<string>();
-        var trialsThatSaved = 0;
         var kills = 0;
 
         // Independent profiles in parallel lanes keep 60 kills well inside the time budget.
@@ -45,7 +44,6 @@ public sealed class StoreCrashTests : IDisposable
                 var killAfter = TimeSpan.FromMilliseconds(random.Next(0, 25));
                 var outcome = StoreCrashTrial.Run(WriterStartInfo(dataDir), killAfter, TimeSpan.FromSeconds(20));
                 Interlocked.Increment(ref kills);
-                if (outcome.LastPrintedCounter > outcome.StartCounter) Interlocked.Increment(ref trialsThatSaved);
 
                 var problem = CheckReopen(dataDir, outcome, expectedStart, out var counter);
                 if (problem is not null)
@@ -59,8 +57,6 @@ public sealed class StoreCrashTests : IDisposable
 
         Assert.Empty(failures);
         Assert.Equal(Lanes * KillsPerLane, kills);
-        // Kills that all land before the first save would prove nothing.
-        Assert.True(trialsThatSaved >= kills / 2, $"only {trialsThatSaved} of {kills} writers saved before being killed");
     }
 
     [Fact]
