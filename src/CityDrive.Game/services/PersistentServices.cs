@@ -1,0 +1,28 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Runtime;
+
+namespace CityDrive.Game.Services;
+
+/// <summary>
+/// The service managers that live for the whole run, each on its own object kept across scene loads,
+/// with the desktop services they talk to. Called once when the game starts.
+/// </summary>
+public static class PersistentServices
+{
+    public const string AnalyticsObjectName = "AnalyticsManager";
+
+    public static void Create(EngineRuntime runtime)
+    {
+        DesktopAnalyticsServices.Install(runtime);
+        Ensure<AnalyticsManager>(runtime, AnalyticsObjectName);
+    }
+
+    private static SceneObject Ensure<T>(EngineRuntime runtime, string name) where T : Component, new()
+    {
+        if (runtime.Scenes.Persistent.Find(name, includeInactive: true) is { } existing) return existing;
+        var obj = new SceneObject(name, runtime.Scenes.ActiveScene);
+        runtime.Scenes.DontDestroyOnLoad(obj);
+        obj.AddComponent<T>();
+        return obj;
+    }
+}
