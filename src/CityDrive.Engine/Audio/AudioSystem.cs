@@ -6,8 +6,9 @@ namespace CityDrive.Engine.Audio;
 
 /// <summary>
 /// The run's audio: the backend, the master and bus volumes, the global pause (ad overlays hold every
-/// sound) and the sources that play through it. One per run, kept in <see cref="EngineRuntime.Services"/>.
-/// A run with no installed system gets a silent one the first time a source asks.
+/// sound) and the sources that play through it. One per run, kept in <see cref="EngineRuntime.Services"/>
+/// and disposed with the run (it disposes its backend). A run with no installed system gets a silent
+/// one the first time a source asks, so the host installs its own before the first scene loads.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {

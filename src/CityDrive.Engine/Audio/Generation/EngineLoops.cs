@@ -13,6 +13,9 @@ internal static class EngineLoops
     private const int Rate = SoundGenerator.SampleRate;
     private const int CyclesPerLoop = 12;
 
+    /// <summary>Highest content kept: 6 kHz at pitch 3.5 (7000 rpm) is 21 kHz, still under a 44.1 kHz output's limit.</summary>
+    private const float MaxOvertoneHz = 6000f;
+
     private readonly record struct Resonance(float Frequency, float Decay, float Amplitude);
 
     private sealed record Voice(
@@ -86,6 +89,9 @@ internal static class EngineLoops
         Dsp.FilterLoop(buf, Biquad.HighPass(Rate, 30f));
         Dsp.NormalizePeak(buf, 1f);
         Dsp.Saturate(buf, load ? voice.LoadDrive : voice.CoastDrive);
+        // The drive adds overtones up to the top of the band; played at 3.5x for the red line they
+        // would fold back as hiss, so they are trimmed to what pitching up can carry.
+        Dsp.FilterLoop(buf, Biquad.LowPass(Rate, MaxOvertoneHz, 0.7071f));
         Dsp.RemoveDc(buf);
         Dsp.NormalizePeak(buf, SoundLevels.Engine);
         string name = $"engine-{group.ToString().ToLowerInvariant()}-{(load ? "load" : "coast")}";
