@@ -9,6 +9,7 @@ public static class BenchCommand
     {
         var bench = new Command("bench", "Micro-benchmarks that print their figures");
         bench.Subcommands.Add(BenchStoreCommand.Create());
+        bench.Subcommands.Add(Audio.BenchSoundsCommand.Create());
         return bench;
     }
 }

@@ -43,6 +43,8 @@ public sealed class GameSession : IDisposable
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
 
+        runtime.Services.Set(Engine.Audio.Generation.SoundGenerator.GenerateAll());
+
         var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"));
         runtime.Services.Set<IPreferenceStore>(store);
 

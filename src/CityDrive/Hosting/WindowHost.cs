@@ -26,6 +26,9 @@ public static class WindowHost
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(runtime.Clock.TargetFrameRate);
 
+        // Before anything can play: a missing sound card falls back to silence, never to a crash.
+        Engine.Audio.AudioSystem.Install(runtime, Audio.RaylibAudioBackend.CreateOrNull(session.Logs.CreateLogger("Audio")));
+
         var window = new RaylibInputSource();
         runtime.InputSource = session.Script is null
             ? window
