@@ -10,11 +10,13 @@ namespace CityDrive.Game.Services;
 public static class PersistentServices
 {
     public const string AnalyticsObjectName = "AnalyticsManager";
+    public const string AdsObjectName = "AdsManager";
 
     public static void Create(EngineRuntime runtime)
     {
         DesktopAnalyticsServices.Install(runtime);
         Ensure<AnalyticsManager>(runtime, AnalyticsObjectName);
+        Ensure<Monetization.AdsManager>(runtime, AdsObjectName);
     }
 
     private static SceneObject Ensure<T>(EngineRuntime runtime, string name) where T : Component, new()
