@@ -46,12 +46,13 @@ public sealed class Image : UiGraphic
         var color = DrawColor(Color, alpha);
         var r = rect.LocalRect;
         var m = rect.LocalToWindow;
+        var atlas = IconAtlas.Shared;
         if (Sprite == SpriteId.None)
         {
-            EmitRect(list, UiTexture.White, color, m, r, Vector2.Zero, Vector2.One);
+            var solid = atlas.SolidUv;
+            EmitRect(list, UiTexture.Icons, color, m, r, solid, solid);
             return;
         }
-        var atlas = IconAtlas.Shared;
         var sprite = atlas.Get(Sprite);
         var (uv0, uv1) = atlas.Uv(Sprite);
         if (PreserveAspect) r = Fit(r, sprite.Width / (float)sprite.Height);

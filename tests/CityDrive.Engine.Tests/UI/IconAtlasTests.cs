@@ -10,7 +10,7 @@ public class IconAtlasTests
     public static TheoryData<SpriteId> Icons()
     {
         var data = new TheoryData<SpriteId>();
-        for (var id = SpriteId.Cash; id <= SpriteId.ArrowDown; id++) data.Add(id);
+        for (var id = SpriteId.Cash; id <= SpriteId.Solid; id++) data.Add(id);
         return data;
     }
 

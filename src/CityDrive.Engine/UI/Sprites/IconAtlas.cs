@@ -35,7 +35,7 @@ public sealed class IconAtlas
         Pixels = new byte[Width * Height * 4];
         var painter = new IconPainter(Cell);
         int slot = 0;
-        for (var id = SpriteId.Cash; id <= SpriteId.ArrowDown; id++, slot++)
+        for (var id = SpriteId.Cash; id <= SpriteId.Solid; id++, slot++)
         {
             painter.Clear();
             Paint(id, painter);
@@ -60,6 +60,16 @@ public sealed class IconAtlas
         int y = s.Y + Math.Clamp((int)(v * s.Height), 0, s.Height - 1);
         int o = (y * Width + x) * 4;
         return Color.FromBytes(Pixels[o], Pixels[o + 1], Pixels[o + 2], Pixels[o + 3]);
+    }
+
+    /// <summary>One texture coordinate in the middle of the solid cell, for plain colours.</summary>
+    public Vector2 SolidUv
+    {
+        get
+        {
+            var s = Get(SpriteId.Solid);
+            return new Vector2((s.X + s.Width / 2f) / Width, (s.Y + s.Height / 2f) / Height);
+        }
     }
 
     public (Vector2 min, Vector2 max) Uv(SpriteId id)
@@ -219,6 +229,9 @@ public sealed class IconAtlas
                 break;
             case SpriteId.ArrowDown:
                 p.Fill(Polygon(V(20, 40), V(108, 40), V(64, 96)), white);
+                break;
+            case SpriteId.Solid:
+                p.Fill(Box(64, 64, 64, 64), white);
                 break;
         }
     }

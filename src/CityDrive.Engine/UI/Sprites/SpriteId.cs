@@ -16,6 +16,9 @@ public enum SpriteId
     Ring,
     Check,
     ArrowDown,
+
+    /// <summary>A solid white cell: plain colours draw from it, so they share the atlas texture with icons.</summary>
+    Solid,
 }
 
 /// <summary>
