@@ -15,6 +15,7 @@ internal struct DrawItem
     public int Queue;
     public float Distance;
     public bool DoubleSided;
+    public uint LightMask; // which of the frame's point lights reach it
     public Matrix4x4 Model; // Raylib space
 }
 

@@ -17,6 +17,8 @@ internal sealed class FrameLighting
     /// <summary>Linear fog as x + y × distance; z the exponential density, w 1 for exponential fog.</summary>
     public Vector4 Fog;
     public int PointCount;
+    /// <summary>Point lights in world space, for testing which objects they reach.</summary>
+    public readonly Vector3[] PointWorldPositions = new Vector3[LitShaderSource.MaxPointLights];
     public readonly Vector3[] PointPositions = new Vector3[LitShaderSource.MaxPointLights];
     public readonly Vector3[] PointColors = new Vector3[LitShaderSource.MaxPointLights];
     public readonly float[] PointRanges = new float[LitShaderSource.MaxPointLights];

@@ -26,13 +26,13 @@ internal sealed class LitMaterialShader : MaterialShader
         _look = look;
     }
 
-    public override int SelectVariant(Material m, FrameLighting frame)
+    public override int SelectVariant(Material m, FrameLighting frame, bool reachedByPointLights)
     {
         var v = LitVariant.Plain;
         if (m.MainTexture is not null || m.GetTexture(OverlayTextureProperty) is not null) v |= LitVariant.Textured;
         bool lit = _look is LitLook.Lit or LitLook.CarPaint;
         if (_look == LitLook.CarPaint || (_look == LitLook.Lit && m.GetFloat("_Glossiness", 0f) > 0f)) v |= LitVariant.Gloss;
-        if (lit && frame.PointCount > 0) v |= LitVariant.PointLights;
+        if (lit && reachedByPointLights) v |= LitVariant.PointLights;
         return (int)v;
     }
 
@@ -87,6 +87,9 @@ internal sealed class LitMaterialShader : MaterialShader
             resources.BindTexture(0, m.MainTexture, transparentWhenMissing: false);
         }
     }
+
+    public override void BindLights(int variant, FrameLighting frame, uint lightMask) =>
+        _programs.Get((LitVariant)variant).BindLights(frame, lightMask);
 
     public override void BindObject(int variant, in Matrix4x4 model)
     {

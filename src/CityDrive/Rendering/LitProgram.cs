@@ -29,8 +29,12 @@ internal sealed class LitProgram : IDisposable
         PointCount = p.Location("uPointCount");
         PointPos = p.Location("uPointPos");
         PointColor = p.Location("uPointColor");
-        PointRange = p.Location("uPointRange");
+        PointInvRange2 = p.Location("uPointInvRange2");
     }
+
+    private readonly System.Numerics.Vector3[] _pointPos = new System.Numerics.Vector3[LitShaderSource.MaxPointLights];
+    private readonly System.Numerics.Vector3[] _pointColor = new System.Numerics.Vector3[LitShaderSource.MaxPointLights];
+    private readonly float[] _pointInvRange2 = new float[LitShaderSource.MaxPointLights];
 
     public ShaderProgram Program { get; }
     public LitVariant Variant { get; }
@@ -53,7 +57,7 @@ internal sealed class LitProgram : IDisposable
     public int PointCount { get; }
     public int PointPos { get; }
     public int PointColor { get; }
-    public int PointRange { get; }
+    public int PointInvRange2 { get; }
 
     public static LitProgram? Load(LitVariant variant, ILogger log) =>
         ShaderProgram.Load($"Lit ({variant})", LitShaderSource.Vertex(variant), LitShaderSource.Fragment(variant), log) is { } p
@@ -70,15 +74,27 @@ internal sealed class LitProgram : IDisposable
         ShaderProgram.Set(AmbientGround, f.AmbientGround);
         ShaderProgram.Set(FogColor, f.FogColor);
         ShaderProgram.Set(Fog, f.Fog);
-        if ((Variant & LitVariant.PointLights) != 0)
-        {
-            ShaderProgram.Set(PointCount, f.PointCount);
-            ShaderProgram.Set(PointPos, f.PointPositions, f.PointCount);
-            ShaderProgram.Set(PointColor, f.PointColors, f.PointCount);
-            ShaderProgram.Set(PointRange, f.PointRanges, f.PointCount);
-        }
         ShaderProgram.Set(MainTex, 0);
         ShaderProgram.Set(OverlayTex, 1);
+    }
+
+    /// <summary>Hands over only the lights that reach the object, so its pixels loop over those alone.</summary>
+    public void BindLights(FrameLighting f, uint mask)
+    {
+        if ((Variant & LitVariant.PointLights) == 0) return;
+        int n = 0;
+        for (int i = 0; i < f.PointCount; i++)
+        {
+            if ((mask & (1u << i)) == 0) continue;
+            _pointPos[n] = f.PointPositions[i];
+            _pointColor[n] = f.PointColors[i];
+            _pointInvRange2[n] = 1f / (f.PointRanges[i] * f.PointRanges[i]);
+            n++;
+        }
+        ShaderProgram.Set(PointCount, n);
+        ShaderProgram.Set(PointPos, _pointPos, n);
+        ShaderProgram.Set(PointColor, _pointColor, n);
+        ShaderProgram.Set(PointInvRange2, _pointInvRange2, n);
     }
 
     public void Dispose() => Program.Dispose();

@@ -11,8 +11,11 @@ namespace CityDrive.Rendering;
 /// </summary>
 internal abstract class MaterialShader : IDisposable
 {
-    /// <summary>Which program variant draws <paramref name="material"/> this frame (0 for a shader without variants).</summary>
-    public virtual int SelectVariant(Material material, FrameLighting frame) => 0;
+    /// <summary>
+    /// Which program variant draws <paramref name="material"/> this frame (0 for a shader without
+    /// variants); <paramref name="reachedByPointLights"/> tells whether any of the frame's point lights reach the object.
+    /// </summary>
+    public virtual int SelectVariant(Material material, FrameLighting frame, bool reachedByPointLights) => 0;
 
     public abstract ShaderProgram Program(int variant);
 
@@ -23,6 +26,9 @@ internal abstract class MaterialShader : IDisposable
 
     /// <summary>Sets an object's matrices from its Raylib-space model matrix.</summary>
     public abstract void BindObject(int variant, in Matrix4x4 model);
+
+    /// <summary>Sets which of the frame's point lights (bit i for light i) reach the next objects.</summary>
+    public virtual void BindLights(int variant, FrameLighting frame, uint lightMask) { }
 
     public virtual void Dispose() { }
 }

@@ -25,6 +25,8 @@ public sealed class SceneRenderer : IDisposable
     private const int KeepUnusedTextureFrames = 1800;
 
     private static readonly Material DefaultMaterial = new(ShaderNames.Lit, "Default");
+    private static readonly Comparison<DrawItem> OpaqueFirst = OpaqueOrder.Instance.Compare;
+    private static readonly Comparison<DrawItem> TransparentFirst = TransparentOrder.Instance.Compare;
 
     private readonly ILogger _log;
     private readonly List<DrawItem> _opaque = new();
@@ -76,8 +78,9 @@ public sealed class SceneRenderer : IDisposable
 
         PrepareLighting(world, env, view, projection, eye, frustum);
         int culled = CollectDraws(world, frustum, eye);
-        _opaque.Sort(OpaqueOrder.Instance);
-        _transparent.Sort(TransparentOrder.Instance);
+        // Sorting through a Comparison held in a field: an IComparer would allocate a delegate per sort.
+        _opaque.Sort(OpaqueFirst);
+        _transparent.Sort(TransparentFirst);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -209,7 +212,8 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             var l = _nearest[i]!;
-            f.PointPositions[i] = RaylibSpace.Point(l.Transform.Position);
+            f.PointWorldPositions[i] = l.Transform.Position;
+            f.PointPositions[i] = RaylibSpace.Point(f.PointWorldPositions[i]);
             f.PointColors[i] = Rgb(l.Color) * l.Intensity;
             f.PointRanges[i] = l.Range;
             _nearest[i] = null;
@@ -234,6 +238,7 @@ public sealed class SceneRenderer : IDisposable
             var model = RaylibSpace.Model(toWorld);
             float nearDistance = MathF.Sqrt(bounds.SqrDistance(eye));
             float centreDistance = Vector3.Distance(bounds.Center, eye);
+            uint lights = LightsReaching(bounds);
             for (int s = 0; s < gpu.SubMeshes.Length; s++)
             {
                 if (gpu.SubMeshes[s].Length == 0) continue;
@@ -245,7 +250,8 @@ public sealed class SceneRenderer : IDisposable
                     SubMesh = s,
                     Material = material,
                     Shader = shader,
-                    Variant = shader.SelectVariant(material, _lighting),
+                    Variant = shader.SelectVariant(material, _lighting, lights != 0),
+                    LightMask = lights,
                     ShaderOrder = ShaderOrder(shader),
                     Queue = material.RenderQueue,
                     DoubleSided = material.DoubleSided,
@@ -264,6 +270,18 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         return culled;
+    }
+
+    private uint LightsReaching(in Bounds bounds)
+    {
+        uint mask = 0;
+        var f = _lighting;
+        for (int i = 0; i < f.PointCount; i++)
+        {
+            float r = f.PointRanges[i];
+            if (bounds.SqrDistance(f.PointWorldPositions[i]) < r * r) mask |= 1u << i;
+        }
+        return mask;
     }
 
     private int ShaderOrder(MaterialShader shader)
@@ -293,6 +311,7 @@ public sealed class SceneRenderer : IDisposable
                     item.Shader.BindFrame(item.Variant, _lighting);
                 }
                 bound.Material = null;
+                bound.LightMask = NoLights;
             }
             if (!ReferenceEquals(item.Material, bound.Material))
             {
@@ -303,6 +322,11 @@ public sealed class SceneRenderer : IDisposable
             {
                 bound.DoubleSided = item.DoubleSided;
                 if (item.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            }
+            if (item.LightMask != bound.LightMask)
+            {
+                bound.LightMask = item.LightMask;
+                item.Shader.BindLights(item.Variant, _lighting, item.LightMask);
             }
             item.Shader.BindObject(item.Variant, item.Model);
             var ranges = item.Mesh.SubMeshes[item.SubMesh];
@@ -324,7 +348,11 @@ public sealed class SceneRenderer : IDisposable
         public int Variant;
         public Material? Material;
         public bool DoubleSided;
+        public uint LightMask;
     }
+
+    // No real mask has every bit set, so this forces the first object after a program change to bind its lights.
+    private const uint NoLights = uint.MaxValue;
 
     private void Evict(RenderWorld world)
     {

@@ -115,7 +115,7 @@ internal static class LitShaderSource
         uniform int uPointCount;
         uniform vec3 uPointPos[8];
         uniform vec3 uPointColor[8];
-        uniform float uPointRange[8];
+        uniform float uPointInvRange2[8]; // 1 / range²
         #endif
 
         out vec4 finalColor;
@@ -138,9 +138,10 @@ internal static class LitShaderSource
             for (int i = 0; i < uPointCount; i++)
             {
                 vec3 d = uPointPos[i] - vWorldPos;
-                float len = length(d);
-                float fall = clamp(1.0 - len / uPointRange[i], 0.0, 1.0);
-                light += uPointColor[i] * (fall * fall) * (0.35 + 0.65 * max(dot(n, d / max(len, 0.0001)), 0.0)) * uSurface.x;
+                float d2 = dot(d, d);
+                float fall = clamp(1.0 - d2 * uPointInvRange2[i], 0.0, 1.0);
+                float facing = max(dot(n, d), 0.0) * inversesqrt(max(d2, 0.0001));
+                light += uPointColor[i] * (fall * fall) * (0.35 + 0.65 * facing) * uSurface.x;
             }
         #endif
             float metallic = uSurface2.x;
