@@ -10,6 +10,8 @@ public static class BenchCommand
         var bench = new Command("bench", "Micro-benchmarks that print their figures");
         bench.Subcommands.Add(BenchStoreCommand.Create());
         bench.Subcommands.Add(Audio.BenchSoundsCommand.Create());
+        bench.Subcommands.Add(BenchUiCommand.Create());
+        bench.Subcommands.Add(Rendering.Bench.RenderBenchCommand.Create());
         return bench;
     }
 }
