@@ -156,7 +156,7 @@ public sealed partial class AdsManager : Component
             return;
         }
         rewardedAdType = adType;
-        service.ShowRewarded(unit);
+        service.ShowRewarded(unit, getAdType());
     }
 
     /// <summary>

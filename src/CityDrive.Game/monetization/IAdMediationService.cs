@@ -24,7 +24,7 @@ public interface IAdMediationService
 
     void LoadInterstitial(string adUnitIdentifier);
     bool IsInterstitialReady(string adUnitIdentifier);
-    void ShowInterstitial(string adUnitIdentifier);
+    void ShowInterstitial(string adUnitIdentifier, string placement = "");
 
     event Action<string, AdInfo>? InterstitialLoaded;
     event Action<string, AdError>? InterstitialLoadFailed;
@@ -35,7 +35,7 @@ public interface IAdMediationService
 
     void LoadRewarded(string adUnitIdentifier);
     bool IsRewardedReady(string adUnitIdentifier);
-    void ShowRewarded(string adUnitIdentifier);
+    void ShowRewarded(string adUnitIdentifier, string placement = "");
 
     event Action<string, AdInfo>? RewardedLoaded;
     event Action<string, AdError>? RewardedLoadFailed;

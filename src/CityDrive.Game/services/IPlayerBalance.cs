@@ -1,5 +1,7 @@
+using CityDrive.Engine.Core;
 using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Storage;
+using CityDrive.Game.Core;
 
 namespace CityDrive.Game.Services;
 
@@ -10,16 +12,21 @@ public interface IPlayerBalance
     float GetDiamond();
 }
 
-/// <summary>Reads the balances straight from the run's preference store (the profile's own keys).</summary>
+/// <summary>
+/// Reads the balances through the profile store when it runs, else straight from the run's
+/// preference store under the profile's keys (a run ending before the menu ever started).
+/// </summary>
 public sealed class StoredPlayerBalance : IPlayerBalance
 {
-    public const string CashKey = "cash";
-    public const string DiamondKey = "totalDrive";
-
     private readonly EngineRuntime _runtime;
 
     public StoredPlayerBalance(EngineRuntime runtime) => _runtime = runtime;
 
-    public int GetCash() => _runtime.Services.Get<IPreferenceStore>()?.GetInt(CashKey) ?? 0;
-    public float GetDiamond() => _runtime.Services.Get<IPreferenceStore>()?.GetFloat(DiamondKey) ?? 0f;
+    public int GetCash() => SaveLoadManager.Instance.IsAlive()
+        ? SaveLoadManager.Instance.GetCash()
+        : _runtime.Services.Get<IPreferenceStore>()?.GetInt(ProfileKeys.Cash) ?? 0;
+
+    public float GetDiamond() => SaveLoadManager.Instance.IsAlive()
+        ? SaveLoadManager.Instance.GetDiamond()
+        : _runtime.Services.Get<IPreferenceStore>()?.GetFloat(ProfileKeys.TotalDrive) ?? 0f;
 }

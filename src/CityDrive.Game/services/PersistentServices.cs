@@ -16,6 +16,7 @@ public static class PersistentServices
     {
         DesktopAnalyticsServices.Install(runtime);
         Ensure<AnalyticsManager>(runtime, AnalyticsObjectName);
+        if (runtime.Services.Get<Monetization.IAdMediationService>() is null) Monetization.DesktopAdPlayer.Install(runtime);
         Ensure<Monetization.AdsManager>(runtime, AdsObjectName);
     }
 

@@ -39,7 +39,7 @@ public sealed class AdsShowTests
         ads.Ads.ShowInterstitialAd();
         ads.Ads.ShowRewardedAd(AdsManager.RewardedAdType.GAME_FREE_CASH);
 
-        Assert.Equal(new[] { ShowRewarded }, ads.Service.Calls);
+        Assert.Equal(new[] { ShowRewarded + " game_freeCash" }, ads.Service.Calls);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class AdsShowTests
         ads.Ads.ShowRewardedAd(AdsManager.RewardedAdType.LOCKED_AIRPORT);
 
         Assert.Equal(AdsManager.RewardedAdType.LOCKED_AIRPORT, ads.Ads.rewardedAdType);
-        Assert.Equal(ShowRewarded, ads.Service.Calls[^1]);
+        Assert.Equal(ShowRewarded + " locked_airport", ads.Service.Calls[^1]);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class FakeAdService : IAdMediationService
     }
 
     public bool IsInterstitialReady(string adUnitIdentifier) => InterstitialReady;
-    public void ShowInterstitial(string adUnitIdentifier) => Calls.Add("ShowInterstitial " + adUnitIdentifier);
+    public void ShowInterstitial(string adUnitIdentifier, string placement = "") => Calls.Add("ShowInterstitial " + adUnitIdentifier);
 
     public void LoadRewarded(string adUnitIdentifier)
     {
@@ -61,7 +61,7 @@ public sealed class FakeAdService : IAdMediationService
     }
 
     public bool IsRewardedReady(string adUnitIdentifier) => RewardedReady;
-    public void ShowRewarded(string adUnitIdentifier) => Calls.Add("ShowRewarded " + adUnitIdentifier);
+    public void ShowRewarded(string adUnitIdentifier, string placement = "") => Calls.Add($"ShowRewarded {adUnitIdentifier} {placement}".TrimEnd());
 
     private static readonly AdInfo Info = new("unit");
     private static readonly AdError Error = new(204, "No fill");
