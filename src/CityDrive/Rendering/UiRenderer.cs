@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Runtime;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Drawing;
-using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 using Raylib_cs;
 using EColor = CityDrive.Engine.Rendering.Color;
@@ -11,14 +10,13 @@ namespace CityDrive.Rendering;
 
 /// <summary>
 /// Draws the UI tree over the 3D scene: the engine lays out and lists quads and glyphs, this turns
-/// them into Raylib's batched quads. The icon atlas is uploaded once; fonts are rasterised per size.
+/// them into Raylib's batched quads, all from one atlas texture (see <see cref="UiAtlas"/>).
 /// </summary>
-public sealed unsafe class UiRenderer : IDisposable
+public sealed class UiRenderer : IDisposable
 {
-    private readonly UiFontCache _fonts = new();
+    private readonly UiAtlas _atlas = new();
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
-    private Texture2D _icons;
-    private bool _iconsLoaded;
+    private bool _batchOpen;
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
@@ -29,13 +27,10 @@ public sealed unsafe class UiRenderer : IDisposable
     public void Draw(UiDrawList list)
     {
         if (list.Count == 0) return;
-        EnsureIcons();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _clips.Clear();
-        uint white = Rlgl.GetTextureIdDefault();
-        uint bound = uint.MaxValue;
         var cmds = list.Commands;
         for (int i = 0; i < cmds.Length; i++)
         {
@@ -43,79 +38,100 @@ public sealed unsafe class UiRenderer : IDisposable
             switch (c.Kind)
             {
                 case UiDrawKind.Quad:
-                    Bind(c.Texture == UiTexture.Icons ? _icons.Id : white, ref bound);
-                    Quad(c.Color, c.A, c.B, c.C, c.D, c.UvA, c.UvB, c.UvC, c.UvD);
+                    if (c.Texture == UiTexture.Icons)
+                    {
+                        Quad(c.Color, c.A, c.B, c.C, c.D, _atlas.IconUv(c.UvA), _atlas.IconUv(c.UvB), _atlas.IconUv(c.UvC), _atlas.IconUv(c.UvD));
+                    }
+                    else
+                    {
+                        // Plain white: any texel of the solid cell.
+                        var solid = _atlas.IconUv(Engine.UI.Sprites.IconAtlas.Shared.SolidUv);
+                        Quad(c.Color, c.A, c.B, c.C, c.D, solid, solid, solid, solid);
+                    }
                     break;
                 case UiDrawKind.Glyph:
-                    DrawGlyph(c, ref bound);
+                    DrawGlyph(c);
                     break;
                 case UiDrawKind.PushClip:
                 {
                     int x = (int)MathF.Floor(c.A.X), y = (int)MathF.Floor(c.A.Y);
                     var clip = (x, y, Math.Max(0, (int)MathF.Ceiling(c.B.X) - x), Math.Max(0, (int)MathF.Ceiling(c.B.Y) - y));
                     _clips.Push(clip);
-                    EndBatch(ref bound);
+                    Close();
                     Raylib.BeginScissorMode(clip.Item1, clip.Item2, clip.Item3, clip.Item4);
                     break;
                 }
                 case UiDrawKind.PopClip:
-                    EndBatch(ref bound);
+                    Close();
                     _clips.TryPop(out _);
                     if (_clips.TryPeek(out var outer)) Raylib.BeginScissorMode(outer.x, outer.y, outer.w, outer.h);
                     else Raylib.EndScissorMode();
                     break;
             }
         }
-        EndBatch(ref bound);
+        Close();
         if (_clips.Count > 0) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
     }
 
-    private static void Bind(uint texture, ref uint bound)
+    private void Open()
     {
-        if (texture == bound) return;
-        if (bound != uint.MaxValue) Rlgl.End();
-        Rlgl.SetTexture(texture);
+        if (_batchOpen) return;
+        Rlgl.SetTexture(_atlas.TextureId);
         Rlgl.Begin(DrawMode.Quads);
-        bound = texture;
+        _batchOpen = true;
     }
 
-    private static void EndBatch(ref uint bound)
+    private void Close()
     {
-        if (bound == uint.MaxValue) return;
+        if (!_batchOpen) return;
         Rlgl.End();
-        bound = uint.MaxValue;
+        _batchOpen = false;
     }
 
-    private static void Quad(EColor color, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    private void Quad(EColor color, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
+        var tint = new Color(color.R8, color.G8, color.B8, color.A8);
+        if (a.Y == b.Y && d.Y == c.Y && a.X == d.X && b.X == c.X && a.X <= b.X && a.Y <= d.Y
+            && ua.Y == ub.Y && ud.Y == uc.Y && ua.X == ud.X && ub.X == uc.X)
+        {
+            // An upright rectangle: one call instead of ten keeps the per-quad cost down.
+            const float s = UiAtlas.Size;
+            var src = new Rectangle(ua.X * s, ua.Y * s, (ub.X - ua.X) * s, (ud.Y - ua.Y) * s);
+            var dst = new Rectangle(a.X, a.Y, b.X - a.X, d.Y - a.Y);
+            Raylib.DrawTexturePro(_atlas.Texture, src, dst, Vector2.Zero, 0, tint);
+            return;
+        }
+        Open();
         // Raylib's own order: top-left, bottom-left, bottom-right, top-right.
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(ud.X, ud.Y); Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(b.X, b.Y);
     }
 
-    private void DrawGlyph(in UiDrawCommand c, ref uint bound)
+    private void DrawGlyph(in UiDrawCommand c)
     {
         var face = UiFonts.Of(c.Bold);
-        float emPixels = c.Size * c.C.Length();
-        int px = UiFontCache.PixelSizeFor(face, emPixels);
-        var entry = _fonts.Get(face, px);
-        int index = _fonts.GlyphIndex(entry, face, c.Codepoint);
-        if (index < 0) return;
-        var font = entry.Font;
-        var rec = font.Recs[index];
-        var glyph = font.Glyphs[index];
-        float pad = font.GlyphPadding;
+        int px = UiAtlas.PixelSizeFor(face, c.Size * c.C.Length());
+        int before = _atlas.GlyphCount;
+        if (!_atlas.TryGetGlyph(face, px, c.Codepoint, out var g)) return;
+        if (_atlas.GlyphCount != before && _batchOpen)
+        {
+            // New glyphs change the texture: draw what is queued, then upload before using them.
+            Close();
+            Rlgl.DrawRenderBatchActive();
+        }
+        const float pad = 2;
         // Local units per font pixel: the font's pixel box is the face's ascender-to-descender box.
-        float k = c.Size * face.BoxHeightPerEm / font.BaseSize;
-        float x0 = (glyph.OffsetX - pad) * k, y0 = (glyph.OffsetY - pad) * k;
-        float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
+        float k = c.Size * face.BoxHeightPerEm / g.BaseSize;
+        float x0 = (g.OffsetX - pad) * k, y0 = (g.OffsetY - pad) * k;
+        float w = (g.Width + 2 * pad) * k, h = (g.Height + 2 * pad) * k;
         var tl = c.A + c.B * x0 + c.C * y0;
         if (c.B.Y == 0 && c.C.X == 0)
         {
@@ -124,43 +140,12 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         var right = c.B * w;
         var down = c.C * h;
-        float tw = font.Texture.Width, th = font.Texture.Height;
-        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
-        float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-        Bind(font.Texture.Id, ref bound);
+        const float size = UiAtlas.Size;
+        float u0 = (g.X - pad) / size, v0 = (g.Y - pad) / size;
+        float u1 = (g.X + g.Width + pad) / size, v1 = (g.Y + g.Height + pad) / size;
         Quad(c.Color, tl, tl + right, tl + right + down, tl + down,
             new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
     }
 
-    private void EnsureIcons()
-    {
-        if (_iconsLoaded) return;
-        var atlas = IconAtlas.Shared;
-        fixed (byte* pixels = atlas.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            _icons = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref _icons);
-        Raylib.SetTextureFilter(_icons, TextureFilter.Trilinear);
-        _iconsLoaded = true;
-    }
-
-    public void Dispose()
-    {
-        // After the window closed the GL context is gone and so are its textures.
-        if (Raylib.IsWindowReady())
-        {
-            _fonts.Dispose();
-            if (_iconsLoaded) Raylib.UnloadTexture(_icons);
-        }
-        _iconsLoaded = false;
-    }
+    public void Dispose() => _atlas.Dispose();
 }

@@ -1,0 +1,215 @@
+using System.Numerics;
+using CityDrive.Engine.UI.Sprites;
+using CityDrive.Engine.UI.Text;
+using Raylib_cs;
+
+namespace CityDrive.Rendering;
+
+/// <summary>
+/// One texture for the whole UI: the engine's icon atlas in the top-left corner and, packed in rows
+/// below it, glyphs rasterised from the engine's font files at the pixel sizes the UI asks for (so text
+/// is sharp at every window size). With a single texture the UI draws in one batch. A character a
+/// size lacks is rasterised on first use; when the texture is full the glyphs start over.
+/// </summary>
+internal sealed unsafe class UiAtlas : IDisposable
+{
+    public const int Size = 2048;
+
+    // Transparent space kept around every glyph, so filtering never reaches a neighbour.
+    private const int Pad = 4;
+
+    // Above this, glyphs are drawn scaled up from this size rather than filling the texture.
+    private const int MaxPixelSize = 200;
+
+    private readonly byte[] _pixels = new byte[Size * Size * 4];
+    private readonly Dictionary<(bool bold, int px), FontEntry> _fonts = new();
+    private readonly int _glyphTop;
+    private readonly Vector2 _iconScale;
+    private Texture2D _texture;
+    private bool _loaded;
+    private bool _dirty = true;
+    private bool _full;
+    private int _shelfX, _shelfY, _shelfHeight;
+
+    public readonly record struct Glyph(int X, int Y, int Width, int Height, float OffsetX, float OffsetY, int BaseSize);
+
+    private sealed class FontEntry
+    {
+        public readonly Dictionary<int, Glyph> Glyphs = new();
+        public Glyph Fallback;
+    }
+
+    public UiAtlas()
+    {
+        var icons = IconAtlas.Shared;
+        for (int y = 0; y < icons.Height; y++)
+            Array.Copy(icons.Pixels, y * icons.Width * 4, _pixels, y * Size * 4, icons.Width * 4);
+        _glyphTop = icons.Height + Pad;
+        _shelfY = _glyphTop;
+        _iconScale = new Vector2(icons.Width / (float)Size, icons.Height / (float)Size);
+    }
+
+    public int GlyphCount { get; private set; }
+
+    /// <summary>The texture, with any glyphs added since the last call uploaded.</summary>
+    public uint TextureId
+    {
+        get
+        {
+            Upload();
+            return _texture.Id;
+        }
+    }
+
+    /// <summary>The texture itself (uploaded first), for whole-rectangle draws.</summary>
+    public Texture2D Texture
+    {
+        get
+        {
+            Upload();
+            return _texture;
+        }
+    }
+
+    /// <summary>An icon-atlas texture coordinate as a coordinate of this texture.</summary>
+    public Vector2 IconUv(Vector2 uv) => uv * _iconScale;
+
+    /// <summary>Raylib sizes fonts by the ascender-to-descender box in pixels; round to sizes worth keeping apart.</summary>
+    public static int PixelSizeFor(FontFace face, float emPixels)
+    {
+        float box = emPixels * face.BoxHeightPerEm;
+        int px = box <= 48 ? (int)MathF.Round(box) : box <= 96 ? 2 * (int)MathF.Round(box / 2) : 4 * (int)MathF.Round(box / 4);
+        return Math.Clamp(px, 6, MaxPixelSize);
+    }
+
+    /// <summary>A character at a pixel size, rasterised now if it is new; false when it cannot be drawn.</summary>
+    public bool TryGetGlyph(FontFace face, int pixelSize, int codepoint, out Glyph glyph)
+    {
+        if (_full) StartOver();
+        var key = (face.Bold, pixelSize);
+        if (!_fonts.TryGetValue(key, out var entry))
+        {
+            entry = new FontEntry();
+            _fonts[key] = entry;
+            Rasterise(face, pixelSize, entry, BaseSet);
+            entry.Fallback = entry.Glyphs.TryGetValue(FontFace.FallbackCodepoint, out var q) ? q : default;
+        }
+        if (entry.Glyphs.TryGetValue(codepoint, out glyph)) return true;
+        if (face.HasGlyph(codepoint))
+        {
+            Rasterise(face, pixelSize, entry, new[] { codepoint });
+            if (entry.Glyphs.TryGetValue(codepoint, out glyph)) return true;
+        }
+        glyph = entry.Fallback;
+        return glyph.BaseSize > 0;
+    }
+
+    private void Rasterise(FontFace face, int pixelSize, FontEntry entry, int[] codepoints)
+    {
+        var data = face.Data;
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null) return;
+        try
+        {
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                int w = g.Image.Width, h = g.Image.Height;
+                if (!Place(w, h, out int x, out int y))
+                {
+                    _full = true;
+                    return;
+                }
+                var src = (byte*)g.Image.Data;
+                for (int row = 0; row < h; row++)
+                for (int col = 0; col < w; col++)
+                {
+                    int o = ((y + row) * Size + x + col) * 4;
+                    _pixels[o] = _pixels[o + 1] = _pixels[o + 2] = 255;
+                    _pixels[o + 3] = src is null ? (byte)0 : src[row * w + col];
+                }
+                entry.Glyphs[g.Value] = new Glyph(x, y, w, h, g.OffsetX, g.OffsetY, pixelSize);
+                GlyphCount++;
+            }
+            _dirty = true;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    /// <summary>Shelf packing: left to right in rows as tall as their tallest glyph.</summary>
+    private bool Place(int w, int h, out int x, out int y)
+    {
+        if (_shelfX + w + 2 * Pad > Size)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + h + 2 * Pad > Size)
+        {
+            x = y = 0;
+            return false;
+        }
+        x = _shelfX + Pad;
+        y = _shelfY + Pad;
+        _shelfX += w + 2 * Pad;
+        _shelfHeight = Math.Max(_shelfHeight, h + 2 * Pad);
+        return true;
+    }
+
+    private void StartOver()
+    {
+        _full = false;
+        _fonts.Clear();
+        GlyphCount = 0;
+        Array.Clear(_pixels, _glyphTop * Size * 4, (Size - _glyphTop) * Size * 4);
+        _shelfX = 0;
+        _shelfY = _glyphTop;
+        _shelfHeight = 0;
+        _dirty = true;
+    }
+
+    private void Upload()
+    {
+        if (!_dirty) return;
+        fixed (byte* p = _pixels)
+        {
+            if (!_loaded)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _texture = Raylib.LoadTextureFromImage(image);
+                _loaded = true;
+            }
+            else Raylib.UpdateTexture(_texture, p);
+        }
+        // Mipmaps keep small icons smooth; text is drawn at its own size and samples the full level.
+        Raylib.GenTextureMipmaps(ref _texture);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        _dirty = false;
+    }
+
+    private static readonly int[] BaseSet = MakeBaseSet();
+
+    private static int[] MakeBaseSet()
+    {
+        var list = new List<int>();
+        for (int c = 33; c < 127; c++) list.Add(c);
+        for (int c = 161; c < 256; c++) list.Add(c);
+        foreach (var c in "€•…–—‘’“”→←↑↓") list.Add(c);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_loaded && Raylib.IsWindowReady()) Raylib.UnloadTexture(_texture);
+        _loaded = false;
+    }
+}

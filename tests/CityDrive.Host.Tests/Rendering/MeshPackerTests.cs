@@ -1,0 +1,75 @@
+using System.Numerics;
+using CityDrive.Engine.Rendering;
+using CityDrive.Rendering;
+
+namespace CityDrive.Host.Tests.Rendering;
+
+public class MeshPackerTests
+{
+    /// <summary>Every source triangle as its three positions in Raylib space, in upload order.</summary>
+    private static List<(Vector3, Vector3, Vector3)> Expected(Mesh mesh, int subMesh)
+    {
+        var list = new List<(Vector3, Vector3, Vector3)>();
+        var sm = mesh.GetSubMesh(subMesh);
+        for (int i = sm.IndexStart; i < sm.IndexStart + sm.IndexCount; i += 3)
+        {
+            var p = mesh.Positions;
+            var idx = mesh.Indices;
+            list.Add((RaylibSpace.Point(p[idx[i]]), RaylibSpace.Point(p[idx[i + 2]]), RaylibSpace.Point(p[idx[i + 1]])));
+        }
+        return list;
+    }
+
+    private static List<(Vector3, Vector3, Vector3)> Packed(MeshPacker.Packed packed, int subMesh)
+    {
+        var list = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var r in packed.SubMeshes[subMesh])
+        {
+            var part = packed.Parts[r.PartIndex];
+            for (int i = r.Offset; i < r.Offset + r.Count; i += 3)
+                list.Add((part.Vertices[part.Indices[i]].Position, part.Vertices[part.Indices[i + 1]].Position, part.Vertices[part.Indices[i + 2]].Position));
+        }
+        return list;
+    }
+
+    [Fact]
+    public void A_small_mesh_is_one_part_with_z_negated_and_winding_reversed_per_submesh()
+    {
+        var mesh = new MeshBuilder().AddBox(Vector3.One, Vector3.One, Color.Red).BeginSubMesh()
+            .AddPlane(new Vector3(0, 2, 3), 1, 1, Color.Blue).Build();
+        var packed = MeshPacker.Pack(mesh);
+
+        Assert.Single(packed.Parts);
+        Assert.Equal(mesh.VertexCount, packed.Parts[0].Vertices.Length);
+        Assert.Equal(Expected(mesh, 0), Packed(packed, 0));
+        Assert.Equal(Expected(mesh, 1), Packed(packed, 1));
+        var v = packed.Parts[0].Vertices[0];
+        Assert.Equal(-mesh.Normals[0].Z, v.Normal.Z);
+        Assert.Equal(0xFF0000FFu, v.Color); // red in R, G, B, A byte order
+    }
+
+    [Fact]
+    public void A_mesh_past_the_16_bit_limit_is_cut_into_parts_that_keep_every_triangle()
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 3000; i++) b.AddBox(new Vector3(i % 60, 0, i / 60), new Vector3(0.5f), Color.White); // 72 000 vertices
+        var mesh = b.Build();
+        Assert.True(mesh.VertexCount > MeshPacker.MaxPartVertices);
+
+        var packed = MeshPacker.Pack(mesh);
+
+        Assert.Equal(2, packed.Parts.Length);
+        Assert.All(packed.Parts, p => Assert.True(p.Vertices.Length <= MeshPacker.MaxPartVertices));
+        // A box cut by the boundary has its corners in both parts; nothing else is copied twice.
+        Assert.InRange(packed.Parts.Sum(p => p.Vertices.Length), mesh.VertexCount, mesh.VertexCount + 24);
+        Assert.Equal(Expected(mesh, 0), Packed(packed, 0));
+    }
+
+    [Fact]
+    public void An_empty_mesh_packs_to_nothing_to_draw()
+    {
+        var packed = MeshPacker.Pack(new Mesh("empty"));
+        Assert.Empty(packed.Parts);
+        Assert.Empty(packed.SubMeshes[0]);
+    }
+}

@@ -1,0 +1,32 @@
+using Raylib_cs;
+
+namespace CityDrive.Host.Tests.Rendering;
+
+/// <summary>One hidden Raylib window for the renderer's window tests; Raylib allows one per process.</summary>
+public sealed class RenderWindowFixture : IDisposable
+{
+    public const int Width = 640, Height = 360;
+
+    public RenderWindowFixture()
+    {
+        if (!Hosting.DisplayCheck.HasDisplay()) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "CityDrive renderer tests");
+        Raylib.SetTargetFPS(0);
+        IsOpen = Raylib.IsWindowReady();
+    }
+
+    public bool IsOpen { get; }
+
+    public void Dispose()
+    {
+        if (IsOpen) Raylib.CloseWindow();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class RenderWindowCollection : ICollectionFixture<RenderWindowFixture>
+{
+    public const string Name = "Raylib window in this process";
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Runtime;
+using CityDrive.Host.Tests.Window;
+using CityDrive.Rendering;
+using Raylib_cs;
+using Camera = CityDrive.Engine.Rendering.Camera;
+using Color = CityDrive.Engine.Rendering.Color;
+using Material = CityDrive.Engine.Rendering.Material;
+using Mesh = CityDrive.Engine.Rendering.Mesh;
+
+namespace CityDrive.Host.Tests.Rendering;
+
+/// <summary>
+/// Draws small scenes in a real (hidden) window and reads back pixels at the places the engine's
+/// camera maths says things are: this catches a mirrored world, faces culled from the wrong side,
+/// a sky gradient aimed wrong, fog that does not meet the horizon, and meshes too big for one draw.
+/// </summary>
+[Collection(RenderWindowCollection.Name)]
+public sealed class SceneRendererWindowTests
+{
+    private const int W = RenderWindowFixture.Width, H = RenderWindowFixture.Height;
+    private readonly RenderWindowFixture _window;
+
+    public SceneRendererWindowTests(RenderWindowFixture window) => _window = window;
+
+    private static readonly Color Red = Color.Hex("#E02020"), Blue = Color.Hex("#2040E0"), Yellow = Color.Hex("#F0E020"), Grey = Color.Hex("#808080");
+
+    /// <summary>A unit cube whose face towards −Z (the camera) has one colour and the far face another.</summary>
+    private static Mesh TwoToneCube(Color near, Color far)
+    {
+        var h = 0.5f;
+        var b = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Grey);
+        // Repaint the −Z and +Z faces (the builder's last two quads).
+        var mesh = b.Build();
+        var colors = mesh.Colors;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            float nz = mesh.Normals[i].Z;
+            if (nz < -0.5f) colors[i] = near;
+            else if (nz > 0.5f) colors[i] = far;
+        }
+        mesh.Colors = colors;
+        Assert.Equal(h * 2, mesh.Bounds.Size.X);
+        return mesh;
+    }
+
+    private static Camera MakeCamera(Vector3 position, Vector3 euler)
+    {
+        var obj = new SceneObject("Camera");
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = euler;
+        var cam = obj.AddComponent<Camera>();
+        cam.ClearColor = Color.Black;
+        return cam;
+    }
+
+    private static SceneObject Place(Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var obj = Primitives.Create(mesh.Name, mesh, null, position, material);
+        obj.Transform.LocalScale = scale;
+        return obj;
+    }
+
+    private static Image Render(EngineRuntime runtime)
+    {
+        using var renderer = new SceneRenderer();
+        runtime.Frame(1 / 60f);
+        Image image = default;
+        for (int frame = 0; frame < 2; frame++)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, W, H);
+            if (frame == 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                image = Raylib.LoadImageFromScreen();
+            }
+            Raylib.EndDrawing();
+        }
+        return image;
+    }
+
+    private static void AssertPixel(Image image, Vector3 screen, Color expected, int tolerance, string what)
+    {
+        Assert.True(screen.Z > 0, $"{what} is behind the camera");
+        int x = (int)MathF.Round(screen.X), y = (int)MathF.Round(screen.Y);
+        var got = Raylib.GetImageColor(image, x, y);
+        int diff = Math.Max(Math.Abs(got.R - expected.R8), Math.Max(Math.Abs(got.G - expected.G8), Math.Abs(got.B - expected.B8)));
+        Assert.True(diff <= tolerance,
+            $"{what} at ({x}, {y}): expected {expected} within {tolerance}, got #{got.R:X2}{got.G:X2}{got.B:X2}");
+    }
+
+    private void RequireWindow() => Assert.True(_window.IsOpen, "no window: run the window tests under xvfb-run");
+
+    [WindowFact]
+    public void Objects_appear_where_the_camera_maths_puts_them_with_their_near_faces_showing()
+    {
+        RequireWindow();
+        using var rt = new EngineRuntime();
+        var cam = MakeCamera(new Vector3(0, 1, -2), new Vector3(5, 10, 0));
+        var unlit = new Material(ShaderNames.Unlit, "Unlit");
+        var left = Place(TwoToneCube(Red, Yellow), unlit, new Vector3(-2, 0, 10), new Vector3(2, 2, 2));
+        var right = Place(TwoToneCube(Blue, Yellow), unlit, new Vector3(4, 2.5f, 12), new Vector3(2, 3, 2));
+        left.Transform.EulerAngles = new Vector3(0, 10, 0);
+
+        var image = Render(rt);
+        try
+        {
+            // The centre of each near face, carried into the world by the object's own transform.
+            var leftFace = left.Transform.TransformPoint(new Vector3(0, 0, -0.5f));
+            var rightFace = right.Transform.TransformPoint(new Vector3(0, 0, -0.5f));
+            AssertPixel(image, cam.WorldToScreenPoint(leftFace, W, H), Red, 3, "the left cube's near face");
+            AssertPixel(image, cam.WorldToScreenPoint(rightFace, W, H), Blue, 3, "the right cube's near face");
+            AssertPixel(image, new Vector3(5, 5, 1), Color.Black, 0, "the empty corner (clear colour, no sky)");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void The_sky_grades_from_horizon_to_zenith_and_distant_things_fade_into_the_horizon()
+    {
+        RequireWindow();
+        using var rt = new EngineRuntime();
+        var cam = MakeCamera(new Vector3(0, 2, 0), Vector3.Zero);
+        var env = Primitives.CreateEnvironment("Environment");
+        env.FogStart = 10;
+        env.FogEnd = 60;
+        env.SunGlow = 0;
+        var far = Primitives.CreateBox("Far wall", new Vector3(60, 20, 1), Red, null, new Vector3(-40, 2, 120));
+
+        var image = Render(rt);
+        try
+        {
+            // Half the vertical field of view above the axis: 30° up, so the gradient is sqrt(sin 30°) of the way.
+            var top = new Vector3(W / 2f, 0.5f, 1);
+            var expectedTop = Color.Lerp(env.SkyHorizon, env.SkyZenith, MathF.Sqrt(MathF.Sin(30f * MathF.PI / 180f)));
+            AssertPixel(image, top, expectedTop, 4, "the sky at the top of the screen");
+            AssertPixel(image, new Vector3(W * 0.75f, H / 2f + 20, 1), env.SkyHorizon, 2, "the empty view below the horizon");
+            AssertPixel(image, cam.WorldToScreenPoint(far.Transform.Position + new Vector3(0, 0, -0.5f), W, H), env.SkyHorizon, 3,
+                "a wall past the fog's end");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void A_transparent_pane_blends_over_what_is_behind_it()
+    {
+        RequireWindow();
+        using var rt = new EngineRuntime();
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        var unlit = new Material(ShaderNames.Unlit, "Unlit");
+        var glass = new Material(ShaderNames.Unlit, "Glass") { IsTransparent = true, Color = new Color(1, 1, 1, 0.5f) };
+        Place(MeshBuilder.Box(Vector3.One, Red), unlit, new Vector3(0, 0, 10), new Vector3(4, 4, 1));
+        Place(MeshBuilder.Box(Vector3.One, Color.White), glass, new Vector3(0, 0, 6), new Vector3(1, 1, 0.1f));
+
+        var image = Render(rt);
+        try
+        {
+            AssertPixel(image, cam.WorldToScreenPoint(new Vector3(0, 0, 6), W, H), Color.Lerp(Red, Color.White, 0.5f), 3, "red seen through the pane");
+            AssertPixel(image, cam.WorldToScreenPoint(new Vector3(1.5f, 0, 9.5f), W, H), Red, 3, "red beside the pane");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void A_mesh_too_big_for_one_draw_is_drawn_whole()
+    {
+        RequireWindow();
+        using var rt = new EngineRuntime();
+        var cam = MakeCamera(new Vector3(29.5f, 24.5f, -60), Vector3.Zero);
+        var b = new MeshBuilder();
+        for (int i = 0; i < 3000; i++) b.AddBox(new Vector3(i % 60, i / 60, 0), new Vector3(0.9f), i < 1500 ? Red : Blue); // 72 000 vertices
+        var wall = b.Build("Wall");
+        Place(wall, new Material(ShaderNames.Unlit, "Unlit"), Vector3.Zero, Vector3.One);
+
+        var image = Render(rt);
+        try
+        {
+            AssertPixel(image, cam.WorldToScreenPoint(new Vector3(0, 0, -0.45f), W, H), Red, 3, "the first box");
+            AssertPixel(image, cam.WorldToScreenPoint(new Vector3(59, 49, -0.45f), W, H), Blue, 3, "the last box, in the second part");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
