@@ -2,6 +2,7 @@ using CityDrive.Engine.Audio;
 using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Core;
 using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 
 namespace CityDrive.Game.Core;
 
@@ -26,7 +27,9 @@ public static class DontDestroyObjBuilder
         obj.AddComponent<Constants>(c =>
         {
             c.buttonAudioSource = click;
+            c.cars = CarTemplateBuilder.BuildAll(CarTableLoader.Shipped);
             c.CUSTOMIZATION_SOLID_COLORS = CustomizationContent.SolidColorTable();
+            c.CUSTOMIZATION_COLORFUL_DECALS = DecalTextures.CreateAll();
             c.SPIN_REWARDS = (int[])CustomizationContent.SpinRewards.Clone();
         });
         return obj;
