@@ -98,7 +98,7 @@ public sealed class HandlingProbe : IDisposable
         Inputs(throttle: 1);
         while (Car.Speed < 103f && Time < 120f) Step();
         Inputs();
-        while (Car.Speed > 100f) Step();
+        for (int i = 0; i < 60 * 30 && Car.Speed > 100f; i++) Step();
         var from = Car.Transform.Position;
         Inputs(brake: 1);
         // Stop counting at a standstill: held brakes would then select reverse.

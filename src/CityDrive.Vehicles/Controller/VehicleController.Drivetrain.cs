@@ -45,7 +45,10 @@ public sealed partial class VehicleController
         var t = _tuning;
         float wheelRpm = MathF.Max(0f, vFwd) / t.WheelRadius * RadPerSecToRpm;
         float rpmHere = wheelRpm * t.GearRatios[CurrentGear] * t.FinalDrive;
-        if (CurrentGear < t.GearCount - 1 && rpmHere >= t.ShiftUpRpm)
+        // Shift on road speed, or on the limiter when the driven wheels spin up (the next gear must still pull).
+        bool spinningAtLimiter = EngineRpm >= t.MaxRpm - 150f && CurrentGear < t.GearCount - 1
+                                 && rpmHere * t.GearRatios[CurrentGear + 1] / t.GearRatios[CurrentGear] > t.ShiftDownRpm * 1.05f;
+        if (CurrentGear < t.GearCount - 1 && (rpmHere >= t.ShiftUpRpm || spinningAtLimiter))
         {
             StartShift(CurrentGear + 1);
             return;

@@ -1,0 +1,142 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Input;
+using CityDrive.Vehicles.Controller;
+
+namespace CityDrive.Vehicles.Controls;
+
+/// <summary>
+/// The player's driving controls: the on-screen scheme (touch buttons, steering wheel or tilt) with
+/// its scene rules, and keyboard and gamepad beside it. Every player car (not under external control)
+/// reads its input here. Gear, camera and reset presses act on <see cref="Target"/>.
+/// </summary>
+public sealed class DrivingControls : Component, IVehicleInputSource
+{
+    private const float KeySteerRate = 3.5f;
+    private const float KeyReturnRate = 6f;
+    private const float StickDeadZone = 0.12f;
+
+    private float _keySteer;
+    private string _scene = "";
+
+    public OnScreenControls OnScreen { get; } = new();
+
+    /// <summary>Premium flag read when the controls start; a purchase during the scene sets it too.</summary>
+    public bool Premium { get; set; }
+
+    /// <summary>The drag race is in its started state (nitro for everyone in the drag scene).</summary>
+    public bool DragRaceStarted { get; set; }
+
+    /// <summary>Throttle and handbrake the drag race controller applies in the drag scene.</summary>
+    public float SceneThrottle { get; set; }
+    public float SceneHandbrake { get; set; }
+
+    /// <summary>The car gear, camera and reset presses go to (the last car that read the controls).</summary>
+    public VehicleController? Target { get; set; }
+
+    /// <summary>Raised on the camera key or button.</summary>
+    public event Action? CameraPressed;
+
+    /// <summary>Raised on the reset key.</summary>
+    public event Action? ResetPressed;
+
+    public bool HandbrakeButtonShown => MobileControlRules.HandbrakeButtonShown(_scene);
+
+    protected override void OnEnable()
+    {
+        _scene = Owner.Runtime?.Scenes.ActiveSceneName ?? "";
+        Runtime.Services.Set<IVehicleInputSource>(this);
+        var bindings = Runtime.Input.Bindings;
+        bool bound = false;
+        foreach (var a in bindings.Actions) if (a == DrivingBindings.Throttle) { bound = true; break; }
+        if (!bound) DrivingBindings.ApplyDefaults(bindings);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Runtime.Services.Get<IVehicleInputSource>() == this) Runtime.Services.Set<IVehicleInputSource>(NoInput.Instance);
+        OnScreen.ReleaseAll();
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        var input = Runtime.Input;
+        OnScreen.ReturnWheel(deltaTime);
+        if (Target is not { } car || !car.IsAlive()) return;
+        if (input.WasActionPressed(DrivingBindings.GearUp)) car.GearShiftUp();
+        if (input.WasActionPressed(DrivingBindings.GearDown)) car.GearShiftDown();
+        if (input.WasActionPressed(DrivingBindings.Camera)) CameraPressed?.Invoke();
+        if (input.WasActionPressed(DrivingBindings.Reset)) ResetPressed?.Invoke();
+    }
+
+    public VehicleInputs Read(VehicleController car, float dt)
+    {
+        Target ??= car;
+        var input = Runtime.Input;
+        var settings = VehicleSettings.Of(Runtime);
+        var s = OnScreen;
+
+        // Keys: digital, smoothed so a tap does not jerk the wheel.
+        float keyTarget = (input.IsActionDown(DrivingBindings.SteerRight) ? 1f : 0f) - (input.IsActionDown(DrivingBindings.SteerLeft) ? 1f : 0f);
+        float rate = keyTarget == 0 || MathF.Sign(keyTarget) != MathF.Sign(_keySteer) ? KeyReturnRate : KeySteerRate;
+        _keySteer += Math.Clamp(keyTarget - _keySteer, -rate * dt, rate * dt);
+
+        float stick = input.GetAxis(GamepadAxis.LeftX);
+        if (MathF.Abs(stick) < StickDeadZone) stick = 0;
+
+        // The on-screen scheme in use.
+        float screenSteer = settings.ControlScheme switch
+        {
+            MobileControlScheme.SteeringWheel => s.WheelSteer,
+            MobileControlScheme.Tilt => Math.Clamp(s.Tilt * settings.TiltSensitivity, -1f, 1f),
+            _ => ((s.Right ? 1f : 0f) - (s.Left ? 1f : 0f)) * Math.Clamp(settings.ButtonSensitivity, 0f, 2f),
+        };
+        float steer = Math.Clamp(screenSteer + _keySteer + stick, -1f, 1f);
+
+        float keyGas = input.IsActionDown(DrivingBindings.Throttle) ? 1f : 0f;
+        float padGas = input.GetAxis(GamepadAxis.RightTrigger);
+        float keyBrake = input.IsActionDown(DrivingBindings.Brake) ? 1f : 0f;
+        float padBrake = input.GetAxis(GamepadAxis.LeftTrigger);
+        float keyHandbrake = input.IsActionDown(DrivingBindings.Handbrake) ? 1f : 0f;
+        float keyNitro = input.IsActionDown(DrivingBindings.Nitro) ? 1f : 0f;
+
+        float nitroButtons = Math.Clamp(s.Nitro + s.Nitro2 + keyNitro, 0f, 1f);
+        if (!s.NitroControlEnabled) nitroButtons = 0f;
+        float nitro = MobileControlRules.NitroAllowed(_scene, Premium, DragRaceStarted) ? nitroButtons : 0f;
+
+        float throttle, handbrake;
+        if (MobileControlRules.PlayerDrivesThrottle(_scene))
+        {
+            // The nitro button also accelerates.
+            throttle = Math.Clamp(s.Gas + s.GradualGas + nitroButtons + MathF.Max(keyGas, padGas), 0f, 1f);
+            handbrake = Math.Clamp(s.Handbrake + keyHandbrake, 0f, 1f);
+        }
+        else
+        {
+            throttle = Math.Clamp(SceneThrottle, 0f, 1f);
+            handbrake = Math.Clamp(SceneHandbrake, 0f, 1f);
+        }
+
+        return new VehicleInputs
+        {
+            Throttle = throttle,
+            Brake = Math.Clamp(s.Brake + MathF.Max(keyBrake, padBrake), 0f, 1f),
+            Steer = steer,
+            Handbrake = handbrake,
+            Boost = nitro,
+        };
+    }
+
+    /// <summary>Desktop tilt stand-in: the pointer's horizontal place on the window, centre = level.</summary>
+    public void TiltFromPointer(Vector2 pointer, int windowWidth)
+    {
+        if (windowWidth <= 0) return;
+        OnScreen.Tilt = Math.Clamp((pointer.X / windowWidth - 0.5f) * 2f, -1f, 1f);
+    }
+
+    private sealed class NoInput : IVehicleInputSource
+    {
+        public static readonly NoInput Instance = new();
+        public VehicleInputs Read(VehicleController car, float dt) => default;
+    }
+}
