@@ -5,7 +5,8 @@ public enum TextureFilter { Point, Bilinear }
 public enum TextureWrap { Repeat, Clamp }
 
 /// <summary>
-/// An RGBA texture made by code. Rows run from the top of the image down. <see cref="Version"/>
+/// An RGBA texture made by code. Rows run from the top of the image down; on a mesh, texture
+/// coordinate (0, 0) is the image's bottom-left corner and (1, 1) its top-right. <see cref="Version"/>
 /// changes with every edit so a renderer knows to upload again; after editing <see cref="Pixels"/>
 /// directly call <see cref="MarkChanged"/>.
 /// </summary>
