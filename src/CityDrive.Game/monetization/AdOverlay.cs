@@ -20,7 +20,7 @@ public sealed class AdOverlay
 
     public static readonly Vector2 PanelSize = new(1200, 600);
     public static readonly Vector2 CloseButtonPosition = new(-40, -40);
-    public static readonly Vector2 CloseButtonSize = new(340, 80);
+    public static readonly Vector2 CloseButtonSize = new(400, 80);
 
     private int _shownSeconds = -1;
     private int _shownCloseWait = -1;
