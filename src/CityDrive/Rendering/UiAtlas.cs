@@ -31,6 +31,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     private bool _full;
     private int _shelfX, _shelfY, _shelfHeight;
 
+    // The glyphs of one label share a size: remember the last one looked up.
+    private (bool bold, int px) _lastKey = (false, -1);
+    private FontEntry? _lastEntry;
+
     public readonly record struct Glyph(int X, int Y, int Width, int Height, float OffsetX, float OffsetY, int BaseSize);
 
     private sealed class FontEntry
@@ -87,13 +91,17 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         if (_full) StartOver();
         var key = (face.Bold, pixelSize);
-        if (!_fonts.TryGetValue(key, out var entry))
+        FontEntry? entry;
+        if (key == _lastKey && _lastEntry is not null) entry = _lastEntry;
+        else if (!_fonts.TryGetValue(key, out entry))
         {
             entry = new FontEntry();
             _fonts[key] = entry;
             Rasterise(face, pixelSize, entry, BaseSet);
             entry.Fallback = entry.Glyphs.TryGetValue(FontFace.FallbackCodepoint, out var q) ? q : default;
         }
+        _lastKey = key;
+        _lastEntry = entry;
         if (entry.Glyphs.TryGetValue(codepoint, out glyph)) return true;
         if (face.HasGlyph(codepoint))
         {
@@ -169,6 +177,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         _full = false;
         _fonts.Clear();
+        _lastEntry = null;
         GlyphCount = 0;
         Array.Clear(_pixels, _glyphTop * Size * 4, (Size - _glyphTop) * Size * 4);
         _shelfX = 0;

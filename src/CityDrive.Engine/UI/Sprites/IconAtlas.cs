@@ -15,6 +15,10 @@ public sealed class IconAtlas
     public const int Columns = 8;
     public const int Rows = 3;
 
+    // Clear space between cells, so smaller mipmap levels never blend a neighbour's edge in.
+    public const int Gutter = 8;
+    private const int Stride = Cell + 2 * Gutter;
+
     // Icons are painted at two atlas pixels per canvas unit: a 64-unit icon is one cell.
     public const float IconPixelsPerUnit = 2f;
 
@@ -24,8 +28,8 @@ public sealed class IconAtlas
 
     public static IconAtlas Shared => SharedAtlas.Value;
 
-    public int Width => Cell * Columns;
-    public int Height => Cell * Rows;
+    public int Width => Stride * Columns;
+    public int Height => Stride * Rows;
 
     /// <summary>Straight (not premultiplied) RGBA, rows top to bottom.</summary>
     public byte[] Pixels { get; }
@@ -39,7 +43,7 @@ public sealed class IconAtlas
         {
             painter.Clear();
             Paint(id, painter);
-            int cx = slot % Columns * Cell, cy = slot / Columns * Cell;
+            int cx = slot % Columns * Stride + Gutter, cy = slot / Columns * Stride + Gutter;
             painter.CopyTo(Pixels, Width, cx, cy);
             float border = id is SpriteId.Panel or SpriteId.PanelBorder ? PanelBorderPixels : 0;
             _sprites[(int)id] = new Sprite(id, cx, cy, Cell, Cell, border, border, border, border, IconPixelsPerUnit);
