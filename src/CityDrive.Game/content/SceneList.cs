@@ -19,6 +19,9 @@ public static class SceneList
     public const string Zigzag = "Zigzag";
     public const string TimeTrial = "TimeTrial";
 
+    /// <summary>Developer scenes sit after the game's own, out of the way of every index the game loads.</summary>
+    public const int FirstDeveloperIndex = 100;
+
     public static SceneRegistry Create()
     {
         var registry = new SceneRegistry();
@@ -28,6 +31,8 @@ public static class SceneList
         registry.Add(DragIndex, Drag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.NightLook));
         registry.Add(ZigzagIndex, Zigzag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
         registry.Add(TimeTrialIndex, TimeTrial, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
+
+        registry.Add(FirstDeveloperIndex, Engine.UI.Gallery.UiGalleryScene.Name, Engine.UI.Gallery.UiGalleryScene.Build);
         return registry;
     }
 }

@@ -47,6 +47,7 @@ public sealed class GameSession : IDisposable
 
         var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"));
         runtime.Services.Set<IPreferenceStore>(store);
+        Game.Services.PersistentServices.Create(runtime);
 
         ScriptedInputSource? scripted = script is null ? null : new ScriptedInputSource(script);
         runtime.InputSource = scripted;
