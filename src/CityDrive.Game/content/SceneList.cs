@@ -33,6 +33,7 @@ public static class SceneList
         registry.Add(TimeTrialIndex, TimeTrial, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
 
         registry.Add(FirstDeveloperIndex, Engine.UI.Gallery.UiGalleryScene.Name, Engine.UI.Gallery.UiGalleryScene.Build);
+        registry.Add(FirstDeveloperIndex + 1, Content.TestTrackScene.Name, Content.TestTrackScene.Build);
         return registry;
     }
 }

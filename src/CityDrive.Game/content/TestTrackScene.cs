@@ -23,11 +23,6 @@ public static class TestTrackScene
 {
     public const string Name = "TestTrack";
 
-    /// <summary>Asks the next test track to hand the car to the autopilot.</summary>
-    public sealed class AutodriveRequest { }
-
-    public static void RequestAutodrive(EngineRuntime runtime) => runtime.Services.Set(new AutodriveRequest());
-
     public static IEnumerable<float> Build(Engine.Scenes.Scene scene)
     {
         var runtime = scene.Runtime ?? EngineRuntime.Current!;
@@ -102,7 +97,7 @@ public static class TestTrackScene
             car.ResetTo(p + new Vector3(0, 1.5f, 0), MathUtil.FromEuler(0, yaw, 0));
         };
 
-        if (runtime.Services.Get<AutodriveRequest>() is not null)
+        if (Vehicles.AI.AutodriveRequest.IsSet(runtime))
             car.Owner.AddComponent<Autopilot>(a => { a.Route = route; a.MaxSpeed = 110f; });
         yield return 1f;
     }

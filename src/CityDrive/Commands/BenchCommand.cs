@@ -12,6 +12,8 @@ public static class BenchCommand
         bench.Subcommands.Add(Audio.BenchSoundsCommand.Create());
         bench.Subcommands.Add(BenchUiCommand.Create());
         bench.Subcommands.Add(Rendering.Bench.RenderBenchCommand.Create());
+        bench.Subcommands.Add(BenchHandlingCommand.Create());
+        bench.Subcommands.Add(BenchPhysicsCommand.Create());
         return bench;
     }
 }

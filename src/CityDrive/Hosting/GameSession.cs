@@ -49,6 +49,8 @@ public sealed class GameSession : IDisposable
         runtime.Services.Set<IPreferenceStore>(store);
         Game.Services.PersistentServices.Create(runtime);
 
+        if (options.AutoDrive) Vehicles.AI.AutodriveRequest.Set(runtime);
+
         ScriptedInputSource? scripted = script is null ? null : new ScriptedInputSource(script);
         runtime.InputSource = scripted;
         return new GameSession(runtime, store, logs, scripted);
