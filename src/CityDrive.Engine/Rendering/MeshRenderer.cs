@@ -20,6 +20,9 @@ public sealed class MeshRenderer : Component, IRenderListMember
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Not drawn when its box is farther than this from the camera; 0 leaves it to the camera's far clip.</summary>
+    public float MaxDistance { get; set; }
+
     /// <summary>The first material; setting it replaces the whole list.</summary>
     public Material? Material
     {

@@ -46,7 +46,7 @@ public static class StaticBatcher
                     groups.Add(key, group);
                     order.Add(group);
                 }
-                group.Add(mesh, s, toRoot, r.CastShadows);
+                group.Add(mesh, s, toRoot, r.CastShadows, r.MaxDistance);
             }
             sources.Add(r);
         }
@@ -66,13 +66,18 @@ public static class StaticBatcher
         private readonly List<(Mesh mesh, bool shadows)> _done = new();
         private MeshBuilder _builder = new();
         private bool _shadows;
+        private float _maxDistance;
+        private readonly List<float> _doneMaxDistance = new();
 
         public Group(Material material, int x, int z) { _material = material; _x = x; _z = z; }
 
-        public void Add(Mesh mesh, int subMesh, Matrix4x4 placement, bool castShadows)
+        public void Add(Mesh mesh, int subMesh, Matrix4x4 placement, bool castShadows, float maxDistance)
         {
             int needed = MeshBuilder.CountUsedVertices(mesh, subMesh);
             if (_builder.VertexCount > 0 && _builder.VertexCount + needed > MaxVerticesPerChunk) Flush();
+            // A chunk is drawn as far as its farthest-reaching part (0 means no limit of its own).
+            _maxDistance = _builder.VertexCount == 0 ? maxDistance
+                : _maxDistance == 0 || maxDistance == 0 ? 0 : MathF.Max(_maxDistance, maxDistance);
             _builder.Append(mesh, subMesh, placement);
             _shadows |= castShadows;
         }
@@ -81,20 +86,24 @@ public static class StaticBatcher
         {
             if (_builder.VertexCount == 0) return;
             _done.Add((_builder.Build($"Static Batch {_material.Name} [{_x},{_z}] #{_done.Count}"), _shadows));
+            _doneMaxDistance.Add(_maxDistance);
             _builder = new MeshBuilder();
             _shadows = false;
+            _maxDistance = 0;
         }
 
         public void Finish(Transform parent, List<MeshRenderer> chunks)
         {
             Flush();
-            foreach (var (mesh, shadows) in _done)
+            for (int i = 0; i < _done.Count; i++)
             {
+                var (mesh, shadows) = _done[i];
                 var obj = new SceneObject(mesh.Name, parent);
                 var mr = obj.AddComponent<MeshRenderer>();
                 mr.Mesh = mesh;
                 mr.Material = _material;
                 mr.CastShadows = shadows;
+                mr.MaxDistance = _doneMaxDistance[i];
                 chunks.Add(mr);
             }
         }

@@ -233,10 +233,11 @@ public sealed class SceneRenderer : IDisposable
             var toWorld = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(toWorld);
             if (!frustum.Intersects(bounds)) { culled++; continue; }
+            float nearDistance = MathF.Sqrt(bounds.SqrDistance(eye));
+            if (r.MaxDistance > 0 && nearDistance > r.MaxDistance) { culled++; continue; }
             var gpu = _meshes!.Get(mesh, _frame);
             if (gpu is null) continue;
             var model = RaylibSpace.Model(toWorld);
-            float nearDistance = MathF.Sqrt(bounds.SqrDistance(eye));
             float centreDistance = Vector3.Distance(bounds.Center, eye);
             uint lights = LightsReaching(bounds);
             for (int s = 0; s < gpu.SubMeshes.Length; s++)

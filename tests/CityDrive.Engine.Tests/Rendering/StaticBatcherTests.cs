@@ -111,4 +111,20 @@ public class StaticBatcherTests
         Assert.True(car.Enabled);
         Assert.True(hidden.GetComponent<MeshRenderer>()!.Enabled);
     }
+
+    [Theory]
+    [InlineData(80f, 150f, 150f)]
+    [InlineData(80f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    public void A_chunk_is_drawn_as_far_as_its_farthest_reaching_part(float first, float second, float chunk)
+    {
+        using var rt = new EngineRuntime();
+        var root = new SceneObject("Street");
+        Primitives.CreateBox("Post", Vector3.One, Color.Red, root.Transform).GetComponent<MeshRenderer>()!.MaxDistance = first;
+        Primitives.CreateBox("Bin", Vector3.One, Color.Red, root.Transform, new Vector3(2, 0, 0)).GetComponent<MeshRenderer>()!.MaxDistance = second;
+
+        var result = StaticBatcher.Combine(root);
+
+        Assert.Equal(chunk, Assert.Single(result.Chunks).MaxDistance);
+    }
 }
