@@ -10,6 +10,8 @@ internal static partial class CarModelBuilder
 {
     private static readonly Color32 Skin = new(224, 172, 130);
     private static readonly Color32 Hair = new(52, 36, 28);
+    // Top of the driver's head above the seat.
+    private const float HeadTop = 0.875f;
 
     /// <summary>A driver in the left seat (seen from outside) and a pair of hands on the wheel (seen from the cockpit).</summary>
     private static (SceneObject driver, SceneObject hands) AddDriver(SceneObject root, CarFrame g, BodyShape shape, CarDefinition car)
@@ -18,7 +20,8 @@ internal static partial class CarModelBuilder
         float seatY, seatZ, wheelZ;
         if (shape.Cabin is { } c)
         {
-            seatY = c.BaseY - 0.3f;
+            // The head clears the roof by a hand's width, so low cars seat their driver low.
+            seatY = MathF.Min(c.BaseY - 0.3f, c.RoofY - 0.09f - HeadTop);
             seatZ = (g.Z(c.RearTopU) + g.Z(c.FrontTopU)) * 0.5f - 0.05f;
             wheelZ = g.Z(c.FrontBottomU) - 0.35f;
         }
