@@ -10,12 +10,16 @@ internal enum LitLook { Lit, Unlit, Emissive, CarPaint }
 /// <summary>
 /// Draws a material with the lit program in one of its looks. Gloss comes from "_Glossiness",
 /// metallic tint from "_Metallic" and the rim from "_FresnelPower"; "_MainTex" multiplies the colour
-/// and "_OverlayMainTex" lays a decal over it by its alpha. Each material gets the cheapest variant
-/// that shows what it has.
+/// and "_OverlayMainTex" lays a decal over it by its alpha; with the "_NORMALMAP" keyword a glossy
+/// surface's "_BumpMap" (scaled by "_BumpScale") tilts its highlight. Each material gets the cheapest
+/// variant that shows what it has.
 /// </summary>
 internal sealed class LitMaterialShader : MaterialShader
 {
     public const string OverlayTextureProperty = "_OverlayMainTex";
+    public const string BumpMapProperty = "_BumpMap";
+    public const string BumpScaleProperty = "_BumpScale";
+    public const string NormalMapKeyword = "_NORMALMAP";
 
     private readonly LitPrograms _programs;
     private readonly LitLook _look;
@@ -31,7 +35,11 @@ internal sealed class LitMaterialShader : MaterialShader
         var v = LitVariant.Plain;
         if (m.MainTexture is not null || m.GetTexture(OverlayTextureProperty) is not null) v |= LitVariant.Textured;
         bool lit = _look is LitLook.Lit or LitLook.CarPaint;
-        if (_look == LitLook.CarPaint || (_look == LitLook.Lit && m.GetFloat("_Glossiness", 0f) > 0f)) v |= LitVariant.Gloss;
+        if (_look == LitLook.CarPaint || (_look == LitLook.Lit && m.GetFloat("_Glossiness", 0f) > 0f))
+        {
+            v |= LitVariant.Gloss;
+            if (m.IsKeywordEnabled(NormalMapKeyword) && m.GetTexture(BumpMapProperty) is not null) v |= LitVariant.NormalMap;
+        }
         if (lit && reachedByPointLights) v |= LitVariant.PointLights;
         return (int)v;
     }
@@ -81,6 +89,11 @@ internal sealed class LitMaterialShader : MaterialShader
         }
         ShaderProgram.Set(p.Surface, new Vector4(lit, highlight, exponent, rim));
         ShaderProgram.Set(p.Surface2, new Vector4(metallic, fresnelPower, fogCover, 0));
+        if ((p.Variant & LitVariant.NormalMap) != 0)
+        {
+            ShaderProgram.Set(p.BumpScale, m.GetFloat(BumpScaleProperty, 1f));
+            resources.BindTexture(2, m.GetTexture(BumpMapProperty), transparentWhenMissing: false);
+        }
         if ((p.Variant & LitVariant.Textured) != 0)
         {
             resources.BindTexture(1, m.GetTexture(OverlayTextureProperty), transparentWhenMissing: true);

@@ -19,6 +19,8 @@ internal sealed class LitProgram : IDisposable
         Surface2 = p.Location("uSurface2");
         MainTex = p.Location("uMainTex");
         OverlayTex = p.Location("uOverlayTex");
+        BumpMap = p.Location("uBumpMap");
+        BumpScale = p.Location("uBumpScale");
         CameraPos = p.Location("uCameraPos");
         SunDir = p.Location("uSunDir");
         SunColor = p.Location("uSunColor");
@@ -47,6 +49,8 @@ internal sealed class LitProgram : IDisposable
     public int Surface2 { get; }
     public int MainTex { get; }
     public int OverlayTex { get; }
+    public int BumpMap { get; }
+    public int BumpScale { get; }
     public int CameraPos { get; }
     public int SunDir { get; }
     public int SunColor { get; }
@@ -76,6 +80,7 @@ internal sealed class LitProgram : IDisposable
         ShaderProgram.Set(Fog, f.Fog);
         ShaderProgram.Set(MainTex, 0);
         ShaderProgram.Set(OverlayTex, 1);
+        ShaderProgram.Set(BumpMap, 2);
     }
 
     /// <summary>Hands over only the lights that reach the object, so its pixels loop over those alone.</summary>

@@ -109,8 +109,11 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.DisableTexture();
+        for (int unit = 2; unit >= 1; unit--)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.EnableColorBlend();

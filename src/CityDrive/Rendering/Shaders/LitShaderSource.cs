@@ -11,7 +11,9 @@ internal enum LitVariant
     Gloss = 2,
     /// <summary>Per-pixel point lights.</summary>
     PointLights = 4,
-    All = 7,
+    /// <summary>"_BumpMap" (with the "_NORMALMAP" keyword) tilts the per-pixel normal of a glossy surface: paint flake.</summary>
+    NormalMap = 8,
+    All = 15,
 }
 
 /// <summary>
@@ -34,7 +36,9 @@ internal static class LitShaderSource
         + ((v & LitVariant.Textured) != 0 ? "#define TEXTURED\n" : "")
         + ((v & LitVariant.Gloss) != 0 ? "#define GLOSS\n" : "")
         + ((v & LitVariant.PointLights) != 0 ? "#define POINT_LIGHTS\n" : "")
-        + ((v & (LitVariant.Gloss | LitVariant.PointLights)) != 0 ? "#define PIXEL_NORMAL\n" : "");
+        + ((v & LitVariant.NormalMap) != 0 ? "#define NORMAL_MAP\n" : "")
+        + ((v & (LitVariant.Gloss | LitVariant.PointLights | LitVariant.NormalMap)) != 0 ? "#define PIXEL_NORMAL\n" : "")
+        + ((v & (LitVariant.Textured | LitVariant.NormalMap)) != 0 ? "#define NEEDS_UV\n" : "");
 
     private const string VertexBody = """
         layout(location = 0) in vec3 vertexPosition;
@@ -62,7 +66,7 @@ internal static class LitShaderSource
         out vec3 vNormal;
         out vec3 vWorldPos;
         #endif
-        #ifdef TEXTURED
+        #ifdef NEEDS_UV
         out vec2 vUv;
         #endif
 
@@ -79,7 +83,7 @@ internal static class LitShaderSource
             vNormal = n;
             vWorldPos = world.xyz;
         #endif
-        #ifdef TEXTURED
+        #ifdef NEEDS_UV
             vUv = vertexTexCoord;
         #endif
             gl_Position = uViewProj * world;
@@ -94,10 +98,30 @@ internal static class LitShaderSource
         in vec3 vNormal;
         in vec3 vWorldPos;
         #endif
-        #ifdef TEXTURED
+        #ifdef NEEDS_UV
         in vec2 vUv;
+        #endif
+        #ifdef TEXTURED
         uniform sampler2D uMainTex;
         uniform sampler2D uOverlayTex;
+        #endif
+        #ifdef NORMAL_MAP
+        uniform sampler2D uBumpMap;
+        uniform float uBumpScale;
+
+        // Tangent frame from screen-space derivatives, so meshes need no tangents.
+        vec3 Perturb(vec3 n, vec3 p, vec2 uv)
+        {
+            vec3 dp1 = dFdx(p), dp2 = dFdy(p);
+            vec2 duv1 = dFdx(uv), duv2 = dFdy(uv);
+            vec3 dp2perp = cross(dp2, n), dp1perp = cross(n, dp1);
+            vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
+            vec3 b = dp2perp * duv1.y + dp1perp * duv2.y;
+            float scale = inversesqrt(max(max(dot(t, t), dot(b, b)), 1e-20));
+            vec3 m = texture(uBumpMap, uv).xyz * 2.0 - 1.0;
+            m.xy *= uBumpScale;
+            return normalize(mat3(t * scale, b * scale, n) * m);
+        }
         #endif
 
         uniform vec3 uEmission;
@@ -133,6 +157,9 @@ internal static class LitShaderSource
         #ifdef PIXEL_NORMAL
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
+        #endif
+        #ifdef NORMAL_MAP
+            n = Perturb(n, vWorldPos, vUv);
         #endif
         #ifdef POINT_LIGHTS
             for (int i = 0; i < uPointCount; i++)
