@@ -30,7 +30,9 @@ public static class BenchPhysicsCommand
             var inv = CultureInfo.InvariantCulture;
             output.WriteLine(string.Format(inv, "physics frame: median {0:F3} ms, p95 {1:F3} ms, {2:F1} bytes allocated per frame ({3} frames)", median, p95, bytesPerFrame, n));
             bool ok = median <= 0.25 && bytesPerFrame < 1;
-            output.WriteLine(ok ? "goal met: <= 0.25 ms median, no allocation" : "GOAL MISSED: <= 0.25 ms median, no allocation");
+            // Under a byte a frame on average is occasional list growth, not a per-frame allocation; say which it was.
+            const string goal = "<= 0.25 ms median, under 1 byte allocated per frame on average";
+            output.WriteLine(ok ? $"goal met: {goal}" : $"GOAL MISSED: {goal}");
             return ok ? 0 : 1;
         });
         return command;
