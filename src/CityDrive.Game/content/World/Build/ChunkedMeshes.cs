@@ -1,0 +1,75 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+
+namespace CityDrive.Game.Content.World.Build;
+
+/// <summary>
+/// Collects static geometry per material and per square ground cell into merged meshes (each under
+/// the 16-bit vertex limit), so the whole city draws in a few dozen draw calls and far cells are
+/// culled whole. Callers add parts through <see cref="For"/>, then <see cref="Finish"/> makes the objects.
+/// </summary>
+public sealed class ChunkedMeshes
+{
+    public const int MaxVertices = 60000;
+
+    private readonly float _cellSize;
+    private readonly Dictionary<(Material, int, int), Entry> _entries = new();
+    private readonly List<Entry> _order = new();
+
+    public ChunkedMeshes(float cellSize = 160f) => _cellSize = cellSize;
+
+    public int MeshCount { get; private set; }
+
+    /// <summary>The builder for geometry of <paramref name="material"/> near <paramref name="at"/>; leaves room for <paramref name="vertices"/> more.</summary>
+    public MeshBuilder For(Material material, Vector3 at, int vertices = 256)
+    {
+        int cx = (int)MathF.Floor(at.X / _cellSize), cz = (int)MathF.Floor(at.Z / _cellSize);
+        var key = (material, cx, cz);
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            entry = new Entry(material, $"{material.Name} [{cx},{cz}]");
+            _entries[key] = entry;
+            _order.Add(entry);
+        }
+        if (entry.Current.VertexCount + vertices > MaxVertices && entry.Current.VertexCount > 0) entry.Flush();
+        entry.Current.Transform = Matrix4x4.Identity;
+        return entry.Current;
+    }
+
+    /// <summary>Creates one object per merged mesh under <paramref name="parent"/>.</summary>
+    public void Finish(Transform parent)
+    {
+        foreach (var e in _order)
+        {
+            e.Flush();
+            foreach (var mesh in e.Done)
+            {
+                var obj = new SceneObject(mesh.Name, parent);
+                var r = obj.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.Material = e.Material;
+                MeshCount++;
+            }
+            e.Done.Clear();
+        }
+        _entries.Clear();
+        _order.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Entry(Material material, string name) { Material = material; Name = name; }
+        public Material Material { get; }
+        public string Name { get; }
+        public MeshBuilder Current { get; private set; } = new();
+        public List<Mesh> Done { get; } = new();
+
+        public void Flush()
+        {
+            if (Current.VertexCount == 0) return;
+            Done.Add(Current.Build($"{Name} #{Done.Count}"));
+            Current = new MeshBuilder();
+        }
+    }
+}

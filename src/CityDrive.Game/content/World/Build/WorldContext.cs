@@ -1,0 +1,69 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Game.Content.World.Layout;
+using CityDrive.Game.Content.World.Roads;
+
+namespace CityDrive.Game.Content.World.Build;
+
+/// <summary>Everything the district builders share while one world is built.</summary>
+public sealed class WorldContext
+{
+    public WorldContext(CityLayout layout, RoadGraph roads, SceneObject root, CityWorld world)
+    {
+        Layout = layout;
+        Roads = roads;
+        Root = root;
+        World = world;
+        Materials = new WorldMaterials();
+        StaticRoot = Child("Static Geometry");
+        DetailRoot = Child("Detail Geometry");
+        Colliders = new StaticColliders(Child("Colliders").Transform);
+        Templates = Child("Templates");
+        Templates.SetActive(false);
+    }
+
+    public CityLayout Layout { get; }
+    public RoadGraph Roads { get; }
+    public SceneObject Root { get; }
+    public CityWorld World { get; }
+    public WorldMaterials Materials { get; }
+
+    /// <summary>Merged scenery that never changes.</summary>
+    public ChunkedMeshes Static { get; } = new();
+
+    /// <summary>Merged small scenery that the lowest quality leaves out.</summary>
+    public ChunkedMeshes Detail { get; } = new(120f);
+
+    public SceneObject StaticRoot { get; }
+    public SceneObject DetailRoot { get; }
+    public StaticColliders Colliders { get; }
+
+    /// <summary>Hidden parent of the templates the controllers copy (broken props, courses, starters).</summary>
+    public SceneObject Templates { get; }
+
+    /// <summary>Ground rectangles where no building may stand (event places, plazas, pick-ups).</summary>
+    public List<Rect2> Keepouts { get; } = new();
+
+    public LayoutRandom Random(int stream) => new(Layout.Seed, stream);
+
+    public SceneObject Child(string name, SceneObject? parent = null) => new(name, (parent ?? Root).Transform);
+
+    public bool IsKeptOut(Rect2 r)
+    {
+        foreach (var k in Keepouts) if (k.Overlaps(r)) return true;
+        return false;
+    }
+
+    /// <summary>The point is at least <paramref name="margin"/> metres off the asphalt of every road.</summary>
+    public bool ClearOfRoads(Vector3 p, float margin)
+    {
+        foreach (var e in Roads.Edges)
+        {
+            e.Project(p, out float off);
+            if (off < e.Width * 0.5f + margin) return false;
+        }
+        return true;
+    }
+
+    public static Vector3 Ground(float[] xz, float y = 0) => new(xz[0], y, xz[1]);
+}

@@ -1,0 +1,82 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.World.Props;
+
+namespace CityDrive.Game.Content.World.Sky;
+
+/// <summary>What one quality level changes in the world.</summary>
+public sealed record QualityTier(int Level, float DrawDistance, float FogStart, float FogEnd, float PropDistance, bool Detail, int Msaa);
+
+/// <summary>
+/// Applies the engine's quality level (0 to 5; the game uses 0, 2 and 4) to the world: camera draw
+/// distance, fog, how far props show, whether small detail is drawn, and the MSAA the window should
+/// use. The setting "Graphics:Quality" (0, 1, 2) forces a level for benchmarks.
+/// </summary>
+public sealed class WorldQuality : Component
+{
+    public const string SettingKey = "Graphics:Quality";
+
+    public static readonly QualityTier[] Tiers =
+    {
+        new(0, 260f, 70f, 250f, 90f, false, 0),
+        new(1, 380f, 100f, 360f, 130f, true, 2),
+        new(2, 560f, 140f, 520f, 180f, true, 4),
+    };
+
+    private int _appliedEngineLevel = -1;
+    private Camera? _configuredCamera;
+
+    public SceneEnvironment? Environment { get; set; }
+    public SceneObject? DetailRoot { get; set; }
+    public PropCuller? Props { get; set; }
+
+    public QualityTier Current { get; private set; } = Tiers[1];
+
+    /// <summary>The game's quality (0 low, 1 medium, 2 high) for an engine level.</summary>
+    public static int TierForEngineLevel(int level) => level <= 1 ? 0 : level <= 3 ? 1 : 2;
+
+    protected override void Start()
+    {
+        if (Runtime.Options.Settings.TryGetValue(SettingKey, out var forced) && int.TryParse(forced, out int q) && q is >= 0 and <= 2)
+            Runtime.Platform.Display.QualityLevel = q * 2;
+        Refresh(force: true);
+    }
+
+    protected override void LateUpdate(float deltaTime)
+    {
+        Refresh(force: false);
+        if (Camera.Main is { } main && !ReferenceEquals(main, _configuredCamera))
+        {
+            // A new main camera (the chase camera arriving) starts at this level's draw distance.
+            _configuredCamera = main;
+            main.FarClip = Current.DrawDistance;
+        }
+        // Fog always closes before the camera's far plane, which the airport boundaries change.
+        if (Environment is { } env && Camera.Main is { } cam)
+        {
+            float end = MathF.Min(Current.FogEnd, cam.FarClip * 0.95f);
+            env.FogEnd = end;
+            env.FogStart = MathF.Min(Current.FogStart, end * 0.4f);
+        }
+    }
+
+    private void Refresh(bool force)
+    {
+        int level = Runtime.Platform.Display.QualityLevel;
+        if (!force && level == _appliedEngineLevel) return;
+        bool first = _appliedEngineLevel < 0;
+        _appliedEngineLevel = level;
+        Current = Tiers[TierForEngineLevel(level)];
+        DetailRoot?.SetActive(Current.Detail);
+        if (Props is { } props)
+        {
+            props.DrawDistance = Current.PropDistance;
+            props.SweepAll();
+        }
+        if (Camera.Main is { } cam && (first || force || ReferenceEquals(cam, _configuredCamera)))
+        {
+            cam.FarClip = Current.DrawDistance;
+            _configuredCamera = cam;
+        }
+    }
+}
