@@ -8,7 +8,8 @@ namespace CityDrive.Game.Content.World.Props;
 
 /// <summary>
 /// Cash and diamond pick-ups under one parent: each has a unique name, its tag ("Cash" or "Diamond"),
-/// a trigger, a spin, a material of its own (it fades while it waits) and a hidden countdown text.
+/// a trigger, a material of its own (it fades while it waits) and a hidden countdown text. The spin
+/// comes with the pick-up's behaviour (its timer and rotate script), which the controllers attach.
 /// </summary>
 public static class Pickups
 {
@@ -32,7 +33,6 @@ public static class Pickups
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = isCash ? cash : diamond;
             r.Material = new Material(ShaderNames.Emissive, p.Name) { IsTransparent = true, Color = Color.White };
-            o.AddComponent<City.RotateScript>(s => s.Rotation_Y = isCash ? 90f : 70f);
             var c = o.AddComponent<BoxCollider>();
             c.IsTrigger = true;
             c.Size = new Vector3(3f, 3.2f, 3f);
