@@ -1,0 +1,427 @@
+using System.Numerics;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.UI;
+using CityDrive.Engine.UI.Sprites;
+using CityDrive.Engine.UI.Text;
+using CityDrive.Game.City;
+using CityDrive.Game.Content.World;
+using CityDrive.Vehicles.Camera;
+using CityDrive.Vehicles.Controls;
+
+namespace CityDrive.Game.Content;
+
+/// <summary>
+/// The driving screen of a city scene on the 1920 x 1080 canvas, with the scene's <see cref="Game"/>
+/// wired to it: speed cluster (speed, unit, gear, rev and nitro bars), nitro button with its video
+/// badge and timer, drift and jump panels, the top-left info panels, the toggle buttons and radio,
+/// the countdown, the hidden top bar and the fade. The scene builder sets the world references
+/// (spawn point, lamps, barriers, sky) on the returned controller.
+/// </summary>
+public static partial class CityHud
+{
+    public const string GameObjectName = "Game";
+    public const string CanvasName = "Canvas";
+    public const string ScreenName = "GameScreen";
+    public const string FadeCanvasName = "FadeCanvas";
+    public const string CarCameraName = "Car Camera";
+    public const int CanvasSortOrder = 10;
+    public const int FadeSortOrder = 100;
+
+    public static readonly Color CashGreen = Color.Hex("#2ECC71");
+    public static readonly Color DiamondCyan = Color.Hex("#3FD0FF");
+    public static readonly Color NitroOrange = Color.Hex("#FF7A1A");
+    public static readonly Color JumpOrange = Color.Hex("#FF9F1A");
+    public static readonly Color BarBack = Color.Hex("#2A3038");
+    public static readonly Color MutedText = Color.Hex("#AEB7C2");
+    public static readonly Color RedZone = Color.Hex("#E04848");
+
+    private const float ButtonSize = 96;
+    private const float ButtonGap = 14;
+
+    /// <summary>The toggle columns start under the money counter of the top-right corner.</summary>
+    private const float ColumnTop = -290;
+
+    public static City.Game Build(Engine.Scenes.Scene scene)
+    {
+        var sounds = scene.Runtime?.Services.Get<GeneratedSounds>();
+        var gameObj = new SceneObject(GameObjectName);
+        var game = gameObj.AddComponent<City.Game>();
+
+        game.chaseCamera = BuildCarCamera();
+
+        var canvas = Ui.Canvas(CanvasName, CanvasSortOrder);
+        game.canvas = canvas.Transform;
+        game.drivingControls = canvas.Owner.AddComponent<DrivingControls>();
+        var root = canvas.RootRect;
+
+        var screen = Ui.Fill(root, ScreenName);
+        BuildLeftCorner(game, screen);
+        BuildFreeCashButton(screen);
+        BuildSpeedCluster(game, screen);
+        BuildNitroButton(game, screen);
+        BuildRightColumn(game, screen, sounds);
+        BuildScorePanels(game, screen);
+        BuildCountdown(game, screen, sounds);
+        BuildMoney(canvas, game);
+        BuildTopBar(game, root);
+        BuildFade(game);
+        return game;
+    }
+
+    /// <summary>The HUD and controller of a built city, pointed at the world's objects.</summary>
+    public static City.Game Build(Engine.Scenes.Scene scene, CityWorld world)
+    {
+        var game = Build(scene);
+        Wire(game, world);
+        return game;
+    }
+
+    /// <summary>Hands the controller the world references it uses: spawn, lamps, glowing materials, barriers, sky, pick-ups.</summary>
+    public static void Wire(City.Game game, CityWorld world)
+    {
+        game.carSpawnpoint = world.carSpawnpoint;
+        game.streetLightsParent = world.streetLightsParent;
+        game.streetLightsDoubleParent = world.streetLightsDoubleParent;
+        game.emissiveMaterials = world.emissiveMaterials;
+        game.roadOutsideFlaresParent = world.roadOutsideFlaresParent;
+        game.lockedWinterland = world.lockedWinterland;
+        game.lockedAirport = world.lockedAirport;
+        game.lockedTerrain = world.lockedTerrain;
+        game.lockedTerrain2 = world.lockedTerrain2;
+        game.todSky = world.todSky;
+        game.cashParent = world.cashParent;
+        game.policeEmission = world.policeCar?.GetComponentInChildren<PoliceEmission>(includeInactive: true);
+    }
+
+    /// <summary>The camera that follows the player's car; it draws over the city's own viewpoint camera.</summary>
+    private static ChaseCamera BuildCarCamera()
+    {
+        var obj = new SceneObject(CarCameraName) { Tag = "MainCamera" };
+        var camera = obj.AddComponent<Camera>();
+        camera.Depth = 0;
+        camera.FieldOfView = 60;
+        camera.FarClip = 400;
+        return obj.AddComponent<ChaseCamera>();
+    }
+
+    // The money counters, notices and coins come from their own builder.
+    static partial void BuildMoney(Canvas canvas, City.Game game);
+
+    static partial void BuildTopBarMoney(UiRect slot, City.Game game);
+
+    // ---- top left: free-roam distance, or the event panels ----
+
+    private static void BuildLeftCorner(City.Game game, UiRect screen)
+    {
+        var free = InfoPanel(screen, "leftCornerGame");
+        var icon = Ui.Rect(free, "DistanceIcon", Ui.Left, new Vector2(20, 0), new Vector2(64, 64));
+        Ui.Image(icon, Color.White, SpriteId.Distance).RaycastTarget = false;
+        var distance = Ui.Rect(free, "gameTotalDriveText", Ui.Left, new Vector2(100, 0), new Vector2(320, 70), Ui.Left);
+        game.gameTotalDriveText = Ui.Label(distance, "0.00 KM", 48, Color.White, TextAlign.Left, bold: true);
+        game.leftCornerGame = free.Owner;
+
+        game.leftCornerEventTimeTrial = EventPanel(screen, "leftCornerEventTimeTrial", City.Game.TimeTrialEventName);
+        game.leftCornerEventDrift = EventPanel(screen, "leftCornerEventDrift", City.Game.DriftEventName);
+    }
+
+    private static UiRect InfoPanel(UiRect parent, string name)
+    {
+        var rect = Ui.Rect(parent, name, Ui.TopLeft, new Vector2(34, -34), new Vector2(440, 100));
+        Ui.Panel(rect).RaycastTarget = false;
+        return rect;
+    }
+
+    private static SceneObject EventPanel(UiRect parent, string name, string title)
+    {
+        var rect = InfoPanel(parent, name);
+        var titleRect = Ui.Rect(rect, "Title", Ui.TopLeft, new Vector2(24, -10), new Vector2(400, 40));
+        Ui.Label(titleRect, title, 30, Ui.Highlight, TextAlign.Left, bold: true);
+        var info = Ui.Rect(rect, "Info", Ui.BottomLeft, new Vector2(24, 8), new Vector2(400, 50), Vector2.Zero);
+        Ui.Label(info, "", 40, Color.White, TextAlign.Left, bold: true);
+        rect.Owner.SetActive(false);
+        return rect.Owner;
+    }
+
+    private static void BuildFreeCashButton(UiRect screen)
+    {
+        var rect = Ui.Rect(screen, "GameFreeCashBtn", Ui.TopLeft, new Vector2(34, -150), new Vector2(250, 80));
+        Ui.Image(rect, CashGreen, SpriteId.Panel);
+        rect.Owner.AddComponent<Button>();
+        var icon = Ui.Rect(rect, "Icon", Ui.Left, new Vector2(12, 0), new Vector2(60, 60), Ui.Left);
+        Ui.Image(icon, Color.White, SpriteId.Gift).RaycastTarget = false;
+        var badge = Ui.Rect(rect, "PlayBadge", Ui.TopRight, new Vector2(10, 10), new Vector2(40, 40), Ui.Center);
+        Ui.Image(badge, Color.White, SpriteId.Play).RaycastTarget = false;
+        var caption = Ui.Rect(rect, "Text", Ui.Left, new Vector2(80, 0), new Vector2(160, 60), Ui.Left);
+        Ui.Label(caption, "FREE CASH", 28, Ui.DarkText, TextAlign.Left, bold: true);
+    }
+
+    // ---- bottom right: speed, unit, gear, rev bar, nitro bar ----
+
+    private static void BuildSpeedCluster(City.Game game, UiRect screen)
+    {
+        var panel = Ui.Rect(screen, "SpeedPanel", Ui.BottomRight, new Vector2(-40, 40), new Vector2(620, 300));
+        Ui.Panel(panel).RaycastTarget = false;
+
+        var gear = Ui.Rect(panel, "Gear", Ui.TopLeft, new Vector2(30, -30), new Vector2(160, 160));
+        Ui.Image(gear, Color.White.WithAlpha(0.08f), SpriteId.Circle).RaycastTarget = false;
+        Ui.Image(Ui.Fill(gear, "Ring"), Ui.Highlight, SpriteId.Ring).RaycastTarget = false;
+        var gearText = Ui.Rect(gear, "gearText", Ui.Center, new Vector2(0, 10), new Vector2(140, 90));
+        game.gearText = Ui.Label(gearText, "1", 64, Color.White, bold: true);
+        var gearCaption = Ui.Rect(gear, "Caption", Ui.Bottom, new Vector2(0, 22), new Vector2(140, 30));
+        Ui.Label(gearCaption, "GEAR", 22, MutedText, bold: true);
+
+        var speed = Ui.Rect(panel, "speedText", Ui.TopRight, new Vector2(-34, -14), new Vector2(400, 140));
+        game.speedText = Ui.Label(speed, "000", 120, Color.White, TextAlign.Right, bold: true);
+        var unit = Ui.Rect(panel, "gameUnitText", Ui.TopRight, new Vector2(-38, -154), new Vector2(200, 40));
+        game.gameUnitText = Ui.Label(unit, HudTexts.KilometresPerHour, 36, MutedText, TextAlign.Right, bold: true);
+
+        var rev = Ui.Rect(panel, "gameRpmSlider", Ui.BottomLeft, new Vector2(30, 78), new Vector2(560, 24), Vector2.Zero);
+        Ui.Image(rev, BarBack, SpriteId.Panel).RaycastTarget = false;
+        var redZone = Ui.Rect(rev, "RedZone", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        redZone.AnchorMin = new Vector2(0.85f, 0);
+        redZone.AnchorMax = new Vector2(1, 1);
+        Ui.Image(redZone, RedZone.WithAlpha(0.45f), SpriteId.Panel).RaycastTarget = false;
+        var revFill = Ui.Fill(rev, "Fill");
+        Ui.Image(revFill, DiamondCyan, SpriteId.Panel).RaycastTarget = false;
+        var slider = rev.Owner.AddComponent<Slider>();
+        slider.FillRect = revFill;
+        slider.Interactable = false;
+        slider.Value = 0;
+        game.gameRpmSlider = slider;
+        var revCaption = Ui.Rect(panel, "RpmCaption", Ui.BottomLeft, new Vector2(30, 104), new Vector2(200, 28), Vector2.Zero);
+        Ui.Label(revCaption, "RPM", 22, MutedText, TextAlign.Left, bold: true);
+
+        var nitroIcon = Ui.Rect(panel, "NitroIcon", Ui.BottomLeft, new Vector2(26, 18), new Vector2(44, 44), Vector2.Zero);
+        Ui.Image(nitroIcon, NitroOrange, SpriteId.Nitro).RaycastTarget = false;
+        var nitroBar = Ui.Rect(panel, "NitroBar", Ui.BottomLeft, new Vector2(80, 30), new Vector2(510, 20), Vector2.Zero);
+        Ui.Image(nitroBar, BarBack).RaycastTarget = false;
+        var nitroFill = Ui.Image(Ui.Fill(nitroBar, "gameNitroBar"), NitroOrange);
+        nitroFill.RaycastTarget = false;
+        nitroFill.Fill = ImageFill.Horizontal;
+        nitroFill.FillAmount = 1f;
+        game.gameNitroBar = nitroFill;
+    }
+
+    private static void BuildNitroButton(City.Game game, UiRect screen)
+    {
+        var rect = Ui.Rect(screen, "gameNitroObj", Ui.BottomRight, new Vector2(-690, 50), new Vector2(170, 170));
+        Ui.Image(rect, Color.Clear, SpriteId.Circle);
+        rect.Owner.AddComponent<Button>().PlaysClickSound = false;
+        var face = Ui.Fill(rect, "Face");
+        Ui.Image(face, Color.Hex("#101418").WithAlpha(0.85f), SpriteId.Circle).RaycastTarget = false;
+        Ui.Image(Ui.Fill(face, "Ring"), NitroOrange, SpriteId.Ring).RaycastTarget = false;
+        var icon = Ui.Rect(face, "Icon", Ui.Center, new Vector2(0, 6), new Vector2(92, 92));
+        Ui.Image(icon, NitroOrange, SpriteId.Nitro).RaycastTarget = false;
+        var caption = Ui.Rect(face, "Caption", Ui.Bottom, new Vector2(0, 20), new Vector2(140, 30));
+        Ui.Label(caption, "NITRO", 24, Color.White, bold: true);
+
+        var ads = Ui.Rect(rect, "nitroAds", Ui.TopRight, new Vector2(-6, -6), new Vector2(58, 58));
+        Ui.Image(ads, Ui.Highlight, SpriteId.Circle).RaycastTarget = false;
+        var play = Ui.Rect(ads, "Play", Ui.Center, new Vector2(3, 0), new Vector2(30, 30));
+        Ui.Image(play, Ui.DarkText, SpriteId.Play).RaycastTarget = false;
+        ads.Owner.SetActive(false);
+        game.nitroAds = ads.Owner;
+
+        var timer = Ui.Rect(rect, "nitroTimerText", Ui.Top, new Vector2(0, 44), new Vector2(160, 50));
+        game.nitroTimerText = Ui.Label(timer, "", 44, Ui.Highlight, bold: true);
+
+        var animator = rect.Owner.AddComponent<GameNitroAnimator>();
+        animator.pulseTarget = face.Owner;
+        game.gameNitroObj = rect.Owner;
+    }
+
+    // ---- right column: settings, camera, toggles, radio, reset ----
+
+    private static void BuildRightColumn(City.Game game, UiRect screen, GeneratedSounds? sounds)
+    {
+        // Settings and camera sit beside the distance panel; the money counter owns the top-right corner.
+        IconButton(screen, "GameSettingsBtn", Ui.TopLeft, new Vector2(494, -36), SpriteId.Settings);
+        IconButton(screen, "GameChangeCamera", Ui.TopLeft, new Vector2(494 + ButtonSize + ButtonGap, -36), SpriteId.Camera);
+
+        const float step = ButtonSize + ButtonGap;
+        const float outer = -40, inner = -40 - step;
+        float y = ColumnTop;
+        (game.gameDriftObj, game.gameGriftObj) = ToggleButton(screen, "GameGripBtn", inner, y, SpriteId.GearKnob, "gameDriftObj", "gameGriftObj", "GRIP", "DRIFT");
+        (game.gameLightsOnObj, game.gameLightsOffObj) = ToggleButton(screen, "GameLightsBtn", outer, y, SpriteId.Lights, "gameLightsOnObj", "gameLightsOffObj", "LIGHTS");
+        y -= step;
+        BuildRadio(game, screen, inner, y, sounds);
+        (game.gameMusicOnObj, game.gameMusicOffObj) = ToggleButton(screen, "GameMusicBtn", outer, y, SpriteId.Radio, "gameMusicOnObj", "gameMusicOffObj", "RADIO");
+        y -= step;
+        IconButton(screen, "GameRestartBtn", Ui.TopRight, new Vector2(inner, y), SpriteId.Reset);
+        (game.gameAbsOnObj, game.gameAbsOffObj) = ToggleButton(screen, "GameAbsBtn", outer, y, SpriteId.Abs, "gameAbsOnObj", "gameAbsOffObj", "ABS");
+        y -= step;
+        (game.gameEspOnObj, game.gameEspOffObj) = ToggleButton(screen, "GameEspBtn", outer, y, SpriteId.Esp, "gameEspOnObj", "gameEspOffObj", "ESP");
+    }
+
+    private static Button IconButton(UiRect parent, string name, Vector2 anchor, Vector2 position, SpriteId icon)
+    {
+        var rect = Ui.Rect(parent, name, anchor, position, new Vector2(ButtonSize, ButtonSize));
+        var img = Ui.Image(rect, Ui.PanelColor, SpriteId.Panel);
+        img.Outline = Ui.PanelOutline;
+        var button = rect.Owner.AddComponent<Button>();
+        var iconRect = Ui.Rect(rect, "Icon", Ui.Center, Vector2.Zero, new Vector2(60, 60));
+        Ui.Image(iconRect, Color.White, icon).RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>A square button with an "on" face (yellow) and an "off" face (dark, caption greyed); the caption under the icon names the state.</summary>
+    private static (SceneObject on, SceneObject off) ToggleButton(UiRect parent, string name, float x, float y, SpriteId icon,
+        string onName, string offName, string caption, string? onCaption = null)
+    {
+        var rect = Ui.Rect(parent, name, Ui.TopRight, new Vector2(x, y), new Vector2(ButtonSize, ButtonSize));
+        var off = Face(rect, offName, icon, Ui.PanelColor, MutedText, caption);
+        var on = Face(rect, onName, icon, Ui.Highlight, Ui.DarkText, onCaption ?? caption);
+        on.SetActive(false);
+        Ui.Image(rect, Color.Clear);
+        rect.Owner.AddComponent<Button>();
+        return (on, off);
+    }
+
+    private static SceneObject Face(UiRect button, string name, SpriteId icon, Color background, Color foreground, string caption)
+    {
+        var face = Ui.Fill(button, name);
+        var img = Ui.Image(face, background, SpriteId.Panel);
+        img.Outline = Ui.PanelOutline;
+        img.RaycastTarget = false;
+        var iconRect = Ui.Rect(face, "Icon", Ui.Top, new Vector2(0, -10), new Vector2(52, 52));
+        Ui.Image(iconRect, foreground, icon).RaycastTarget = false;
+        var text = Ui.Rect(face, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(ButtonSize, 26));
+        Ui.Label(text, caption, 20, foreground, bold: true);
+        return face.Owner;
+    }
+
+    private static void BuildRadio(City.Game game, UiRect screen, float x, float y, GeneratedSounds? sounds)
+    {
+        var rect = Ui.Rect(screen, "radioDropDown", Ui.TopRight, new Vector2(x, y - 13), new Vector2(300, 70));
+        Ui.Image(rect, Ui.SecondaryButton, SpriteId.Panel).Outline = Ui.PanelOutline;
+        var dropdown = rect.Owner.AddComponent<Dropdown>();
+        var caption = Ui.Rect(rect, "Caption", Ui.Left, new Vector2(20, 0), new Vector2(230, 60), Ui.Left);
+        dropdown.Caption = Ui.Label(caption, "", 28, Color.White, TextAlign.Left, bold: true);
+        var arrow = Ui.Rect(rect, "Arrow", Ui.Right, new Vector2(-16, 0), new Vector2(28, 28), Ui.Right);
+        Ui.Image(arrow, Color.White, SpriteId.ArrowDown).RaycastTarget = false;
+        var names = new string[SoundGenerator.RadioStationCount];
+        for (int i = 0; i < names.Length; i++) names[i] = SoundGenerator.RadioStationName(i);
+        dropdown.SetOptions(names);
+        game.radioDropDown = dropdown;
+
+        var radio = game.Owner.AddComponent<AudioSource>(s =>
+        {
+            s.Bus = AudioBus.Music;
+            s.Loop = true;
+            s.PlayOnAwake = true;
+        });
+        if (sounds is not null)
+        {
+            var clips = new AudioClip[sounds.Radio.Count];
+            for (int i = 0; i < clips.Length; i++) clips[i] = sounds.Radio[i].Loop;
+            game.radioMusics = clips;
+            if (clips.Length > 0) radio.Clip = clips[0];
+        }
+        game.gameAudioSource = radio;
+    }
+
+    // ---- drift and jump panels ----
+
+    private static void BuildScorePanels(City.Game game, UiRect screen)
+    {
+        var drift = ScorePanel(screen, "gameDriftScreen", new Vector2(34, -260), Ui.Highlight, "gameDriftText", "gameDriftMeterText", "gameDriftRewardText", City.Game.DriftEventName);
+        game.gameDriftScreen = drift.Panel;
+        game.gameDriftText = drift.Rating;
+        game.gameDriftMeterText = drift.Meters;
+        game.gameDriftRewardText = drift.Reward;
+
+        var jump = ScorePanel(screen, "gameJumpScreen", new Vector2(34, -460), JumpOrange, "gameJumpText", "gameJumpMeterText", "gameJumpRewardText", City.Game.JumpEventName);
+        game.gameJumpScreen = jump.Panel;
+        game.gameJumpText = jump.Rating;
+        game.gameJumpMeterText = jump.Meters;
+        game.gameJumpRewardText = jump.Reward;
+    }
+
+    private readonly record struct ScorePanelParts(SceneObject Panel, Label Rating, Label Meters, Label Reward);
+
+    private static ScorePanelParts ScorePanel(UiRect screen, string name, Vector2 position, Color accent,
+        string ratingName, string metersName, string rewardName, string firstRating)
+    {
+        var rect = Ui.Rect(screen, name, Ui.TopLeft, position, new Vector2(560, 180));
+        Ui.Panel(rect).RaycastTarget = false;
+        var stripe = Ui.Rect(rect, "Accent", Ui.Left, new Vector2(10, 0), new Vector2(8, 150));
+        Ui.Image(stripe, accent, SpriteId.Panel).RaycastTarget = false;
+
+        var rating = Ui.Rect(rect, ratingName, Ui.TopLeft, new Vector2(40, -14), new Vector2(500, 76));
+        var ratingLabel = Ui.Label(rating, firstRating, 60, accent, TextAlign.Left, bold: true);
+
+        var meters = Ui.Rect(rect, metersName, Ui.BottomLeft, new Vector2(40, 16), new Vector2(240, 76), Vector2.Zero);
+        var metersLabel = Ui.Label(meters, HudTexts.Meters(0), 56, Color.White, TextAlign.Left, bold: true);
+
+        var plus = Ui.Rect(rect, "Plus", Ui.BottomRight, new Vector2(-236, 16), new Vector2(40, 76), new Vector2(1, 0));
+        Ui.Label(plus, "+", 48, CashGreen, TextAlign.Right, bold: true);
+        var icon = Ui.Rect(rect, "CashIcon", Ui.BottomRight, new Vector2(-176, 26), new Vector2(56, 56), new Vector2(1, 0));
+        Ui.Image(icon, Color.White, SpriteId.Cash).RaycastTarget = false;
+        var reward = Ui.Rect(rect, rewardName, Ui.BottomRight, new Vector2(-30, 16), new Vector2(140, 76), new Vector2(1, 0));
+        var rewardLabel = Ui.Label(reward, HudTexts.Whole(0), 52, CashGreen, TextAlign.Right, bold: true);
+
+        rect.Owner.SetActive(false);
+        return new ScorePanelParts(rect.Owner, ratingLabel, metersLabel, rewardLabel);
+    }
+
+    // ---- countdown, top bar, fade ----
+
+    private static void BuildCountdown(City.Game game, UiRect screen, GeneratedSounds? sounds)
+    {
+        var rect = Ui.Rect(screen, "countdownText", Ui.Center, new Vector2(0, 80), new Vector2(900, 320));
+        game.countdownText = Ui.Label(rect, HudTexts.Countdown3, 260, Ui.Highlight, bold: true);
+        rect.Owner.SetActive(false);
+        game.countdownAudioSource = game.Owner.AddComponent<AudioSource>(s =>
+        {
+            s.PlayOnAwake = false;
+            s.Clip = sounds?.CountdownBeep;
+        });
+    }
+
+    private static void BuildTopBar(City.Game game, UiRect root)
+    {
+        var bar = Ui.Rect(root, "topBar", Ui.Top, Vector2.Zero, new Vector2(0, 120));
+        bar.AnchorMin = new Vector2(0, 1);
+        bar.AnchorMax = new Vector2(1, 1);
+        Ui.Image(bar, Ui.PanelColor);
+        var back = Ui.Rect(bar, "backButtonObj", Ui.Left, new Vector2(30, 0), new Vector2(96, 96), Ui.Left);
+        Ui.Image(back, Ui.SecondaryButton, SpriteId.Panel);
+        back.Owner.AddComponent<Button>();
+        Ui.Image(Ui.Rect(back, "Icon", Ui.Center, Vector2.Zero, new Vector2(56, 56)), Color.White, SpriteId.Back).RaycastTarget = false;
+        var title = Ui.Rect(bar, "topBarTitleText", Ui.Left, new Vector2(150, 0), new Vector2(600, 90), Ui.Left);
+        game.topBarTitleText = Ui.Label(title, "", 64, Color.White, TextAlign.Left, bold: true);
+        var settings = Ui.Rect(bar, "settingsButtonObj", Ui.Right, new Vector2(-30, 0), new Vector2(96, 96), Ui.Right);
+        Ui.Image(settings, Ui.SecondaryButton, SpriteId.Panel);
+        settings.Owner.AddComponent<Button>();
+        Ui.Image(Ui.Rect(settings, "Icon", Ui.Center, Vector2.Zero, new Vector2(56, 56)), Color.White, SpriteId.Settings).RaycastTarget = false;
+        // The money sits between the distance and the settings button.
+        var money = Ui.Rect(bar, "TopBarMoneySlot", Ui.Right, new Vector2(-140, 0), new Vector2(400, 120), Ui.Right);
+        BuildTopBarMoney(money, game);
+        var distance = Ui.Rect(bar, "topBarTotalDriveText", Ui.Right, new Vector2(-560, 0), new Vector2(360, 80), Ui.Right);
+        var label = Ui.Label(distance, "", 48, Color.White, TextAlign.Right, bold: true);
+        label.SpriteSheet = SpriteSheet.Distance;
+        game.topBarTotalDriveText = label;
+        game.topBar = bar;
+        game.backButtonObj = back.Owner;
+        game.settingsButtonObj = settings.Owner;
+        bar.Owner.SetActive(false);
+    }
+
+    private static void BuildFade(City.Game game)
+    {
+        var canvas = Ui.Canvas(FadeCanvasName, FadeSortOrder);
+        var fade = Ui.Fill(canvas.RootRect, "fadeImg");
+        game.fadeImg = Ui.Image(fade, Color.Black);
+        var loading = Ui.Rect(fade, "fadeLoadingObj", Ui.BottomRight, new Vector2(-60, 60), new Vector2(420, 80));
+        var ring = Ui.Rect(loading, "Ring", Ui.Right, Vector2.Zero, new Vector2(64, 64), Ui.Right);
+        Ui.Image(ring, Ui.Highlight, SpriteId.Ring).RaycastTarget = false;
+        var text = Ui.Rect(loading, "Text", Ui.Left, Vector2.Zero, new Vector2(330, 70), Ui.Left);
+        Ui.Label(text, "LOADING", 40, Color.White, TextAlign.Right, bold: true);
+        loading.Owner.SetActive(false);
+        game.fadeLoadingObj = loading.Owner;
+        fade.Owner.SetActive(false);
+    }
+}

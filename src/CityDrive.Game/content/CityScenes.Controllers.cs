@@ -1,0 +1,17 @@
+using CityDrive.Engine.Scenes;
+using CityDrive.Game.Content.World;
+
+namespace CityDrive.Game.Content;
+
+public static partial class CityScenes
+{
+    /// <summary>The city controller with its HUD and car camera, then the scene's other controllers.</summary>
+    static partial void AttachControllers(Scene scene, CityWorld world)
+    {
+        CityHud.Build(scene, world);
+        AttachPropControllers(scene, world);
+    }
+
+    /// <summary>The knock-over props' controller, from the world's broken-prop templates.</summary>
+    static partial void AttachPropControllers(Scene scene, CityWorld world);
+}
