@@ -98,7 +98,11 @@ internal static partial class CarModelBuilder
             0, 1, 0, 0,
             0, 0, 0, 1) * saved;
         float half = g.Width * 0.5f * shape.WidthShare;
-        b.AddExtrusion(outline.ToArray(), -half, half, Color32.White, Color32.White, Color32.White);
+        // Two halves meeting on the centre line, so the top faces have corners there and a decal can
+        // mirror across the bonnet and roof.
+        var points = outline.ToArray();
+        b.AddExtrusion(points, -half, 0f, Color32.White, topCap: null, bottomCap: Color32.White);
+        b.AddExtrusion(points, 0f, half, Color32.White, topCap: Color32.White, bottomCap: null);
         b.Transform = saved;
     }
 

@@ -57,17 +57,20 @@ public static class DecalTextures
 
     private static void Flames(DecalCanvas c)
     {
-        // Tongues licking back from the nose (right) along the lower half.
+        // Pointed tongues licking back from the nose (right) over a solid band at the nose.
+        const float band = 0.09f;
         c.Fill((x, y) =>
         {
             if (y < 0.3f) return default;
             float fromNose = 1f - x;
-            float lick = 0.42f + 0.16f * MathF.Sin(y * 31f) + 0.08f * MathF.Sin(y * 71f + 1.3f);
-            float edge = lick * (0.35f + 0.65f * (y - 0.3f) / 0.7f);
-            if (fromNose > edge) return default;
-            float heat = fromNose / MathF.Max(edge, 0.001f);
-            if (heat > 0.9f) return new Color32(140, 20, 10);
-            return Lerp(new Color32(255, 226, 90), new Color32(235, 70, 20), heat);
+            float rows = (y - 0.3f) / 0.1f;
+            int k = (int)rows;
+            float across = MathF.Abs(rows - k - 0.5f) * 2f; // 0 in the middle of a tongue, 1 at its sides
+            float length = 0.2f + 0.3f * Hash(k, 3);
+            float reach = band + length * MathF.Pow(1f - across, 0.7f);
+            if (fromNose > reach) return default;
+            if (fromNose > reach - 0.012f) return new Color32(140, 20, 10);
+            return Lerp(new Color32(255, 230, 100), new Color32(235, 60, 15), fromNose / reach);
         });
     }
 
