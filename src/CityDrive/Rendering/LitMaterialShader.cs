@@ -30,7 +30,7 @@ internal sealed class LitMaterialShader : MaterialShader
         _look = look;
     }
 
-    public override int SelectVariant(Material m, FrameLighting frame, bool reachedByPointLights)
+    public override int SelectVariant(Material m, FrameLighting frame, uint lightMask)
     {
         var v = LitVariant.Plain;
         if (m.MainTexture is not null || m.GetTexture(OverlayTextureProperty) is not null) v |= LitVariant.Textured;
@@ -40,7 +40,7 @@ internal sealed class LitMaterialShader : MaterialShader
             v |= LitVariant.Gloss;
             if (m.IsKeywordEnabled(NormalMapKeyword) && m.GetTexture(BumpMapProperty) is not null) v |= LitVariant.NormalMap;
         }
-        if (lit && reachedByPointLights) v |= LitVariant.PointLights;
+        if (lit && lightMask != 0) v |= LitShaderSource.LightTier(System.Numerics.BitOperations.PopCount(lightMask));
         return (int)v;
     }
 

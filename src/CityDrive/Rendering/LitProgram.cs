@@ -28,7 +28,6 @@ internal sealed class LitProgram : IDisposable
         AmbientGround = p.Location("uAmbientGround");
         FogColor = p.Location("uFogColor");
         Fog = p.Location("uFog");
-        PointCount = p.Location("uPointCount");
         PointPos = p.Location("uPointPos");
         PointColor = p.Location("uPointColor");
         PointInvRange2 = p.Location("uPointInvRange2");
@@ -58,7 +57,6 @@ internal sealed class LitProgram : IDisposable
     public int AmbientGround { get; }
     public int FogColor { get; }
     public int Fog { get; }
-    public int PointCount { get; }
     public int PointPos { get; }
     public int PointColor { get; }
     public int PointInvRange2 { get; }
@@ -83,12 +81,16 @@ internal sealed class LitProgram : IDisposable
         ShaderProgram.Set(BumpMap, 2);
     }
 
-    /// <summary>Hands over only the lights that reach the object, so its pixels loop over those alone.</summary>
+    /// <summary>
+    /// Hands over only the lights that reach the object, so its pixels add up those alone; the rest of
+    /// the variant's slots get lights that light nothing.
+    /// </summary>
     public void BindLights(FrameLighting f, uint mask)
     {
-        if ((Variant & LitVariant.PointLights) == 0) return;
+        int slots = LitShaderSource.LightsIn(Variant);
+        if (slots == 0) return;
         int n = 0;
-        for (int i = 0; i < f.PointCount; i++)
+        for (int i = 0; i < f.PointCount && n < slots; i++)
         {
             if ((mask & (1u << i)) == 0) continue;
             _pointPos[n] = f.PointPositions[i];
@@ -96,10 +98,14 @@ internal sealed class LitProgram : IDisposable
             _pointInvRange2[n] = 1f / (f.PointRanges[i] * f.PointRanges[i]);
             n++;
         }
-        ShaderProgram.Set(PointCount, n);
-        ShaderProgram.Set(PointPos, _pointPos, n);
-        ShaderProgram.Set(PointColor, _pointColor, n);
-        ShaderProgram.Set(PointInvRange2, _pointInvRange2, n);
+        for (; n < slots; n++)
+        {
+            _pointColor[n] = System.Numerics.Vector3.Zero;
+            _pointInvRange2[n] = 1f;
+        }
+        ShaderProgram.Set(PointPos, _pointPos, slots);
+        ShaderProgram.Set(PointColor, _pointColor, slots);
+        ShaderProgram.Set(PointInvRange2, _pointInvRange2, slots);
     }
 
     public void Dispose() => Program.Dispose();

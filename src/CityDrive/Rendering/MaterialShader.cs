@@ -13,9 +13,9 @@ internal abstract class MaterialShader : IDisposable
 {
     /// <summary>
     /// Which program variant draws <paramref name="material"/> this frame (0 for a shader without
-    /// variants); <paramref name="reachedByPointLights"/> tells whether any of the frame's point lights reach the object.
+    /// variants); <paramref name="lightMask"/> has bit i set when the frame's point light i reaches the object.
     /// </summary>
-    public virtual int SelectVariant(Material material, FrameLighting frame, bool reachedByPointLights) => 0;
+    public virtual int SelectVariant(Material material, FrameLighting frame, uint lightMask) => 0;
 
     public abstract ShaderProgram Program(int variant);
 

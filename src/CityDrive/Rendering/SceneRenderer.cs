@@ -45,10 +45,21 @@ public sealed class SceneRenderer : IDisposable
     private SkyPass? _sky;
     private bool _failed;
     private long _frame;
+    private int _maxPointLights = LitShaderSource.MaxPointLights;
 
     public SceneRenderer(ILogger? log = null) => _log = log ?? NullLogger.Instance;
 
     public SceneRenderStats LastFrame { get; private set; }
+
+    /// <summary>
+    /// How many point lights (nearest the camera) light the frame, 0 to 8. Each light a surface is
+    /// reached by costs every pixel of it, so a low quality setting can ask for fewer.
+    /// </summary>
+    public int MaxPointLights
+    {
+        get => _maxPointLights;
+        set => _maxPointLights = Math.Clamp(value, 0, LitShaderSource.MaxPointLights);
+    }
 
     /// <summary>Makes materials naming <paramref name="shaderName"/> draw with a shader made by <paramref name="create"/> (called once a window exists).</summary>
     internal void RegisterShader(string shaderName, Func<MaterialShader> create)
@@ -199,8 +210,10 @@ public sealed class SceneRenderer : IDisposable
             var pos = l.Transform.Position;
             if (!frustum.Intersects(new Bounds(pos, new Vector3(l.Range)))) continue;
             float d = Vector3.DistanceSquared(pos, eye);
-            if (count == _nearest.Length && d >= _nearestDistance[count - 1]) continue;
-            int at = count < _nearest.Length ? count++ : count - 1;
+            int cap = _maxPointLights;
+            if (cap == 0) break;
+            if (count == cap && d >= _nearestDistance[count - 1]) continue;
+            int at = count < cap ? count++ : count - 1;
             while (at > 0 && _nearestDistance[at - 1] > d)
             {
                 _nearest[at] = _nearest[at - 1];
@@ -254,7 +267,7 @@ public sealed class SceneRenderer : IDisposable
                     SubMesh = s,
                     Material = material,
                     Shader = shader,
-                    Variant = shader.SelectVariant(material, _lighting, lights != 0),
+                    Variant = shader.SelectVariant(material, _lighting, lights),
                     LightMask = lights,
                     ShaderOrder = ShaderOrder(shader),
                     Queue = material.RenderQueue,

@@ -23,12 +23,13 @@ public static class RenderBenchCommand
         var noBatch = new Option<bool>("--no-batch") { Description = "Draw every block on its own instead of merged static chunks" };
         var night = new Option<bool>("--night") { Description = "Night palette with stars and 24 street lamps" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame" };
+        var maxLights = new Option<int>("--max-lights") { Description = "Point lights per frame, 0 to 8", DefaultValueFactory = _ => 8 };
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 10) r.AddError("--frames must be at least 10"); });
         blocks.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--blocks must be at least 1"); });
 
         var command = new Command("render", "Measure whole frames of the 3D renderer over a city of blocks (needs a display)")
         {
-            frames, blocks, width, height, msaa, noBatch, night, screenshot,
+            frames, blocks, width, height, msaa, noBatch, night, screenshot, maxLights,
         };
         command.SetAction(parse =>
         {
@@ -39,13 +40,13 @@ public static class RenderBenchCommand
                 return 2;
             }
             Run(output, parse.GetValue(frames), parse.GetValue(blocks), parse.GetValue(width), parse.GetValue(height),
-                parse.GetValue(msaa), !parse.GetValue(noBatch), parse.GetValue(night), parse.GetValue(screenshot));
+                parse.GetValue(msaa), !parse.GetValue(noBatch), parse.GetValue(night), parse.GetValue(screenshot), parse.GetValue(maxLights));
             return 0;
         });
         return command;
     }
 
-    private static void Run(TextWriter output, int frames, int blocks, int width, int height, bool msaa, bool batch, bool night, string? screenshot)
+    private static void Run(TextWriter output, int frames, int blocks, int width, int height, bool msaa, bool batch, bool night, string? screenshot, int maxLights)
     {
         const int warmUp = 120;
         using var runtime = new EngineRuntime(new EngineOptions { Seed = 7 });
@@ -63,7 +64,7 @@ public static class RenderBenchCommand
         SceneRenderStats stats = default;
         try
         {
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer { MaxPointLights = maxLights };
             for (int f = 0; f < warmUp + frames; f++)
             {
                 scene.Animate(f);
@@ -96,7 +97,7 @@ public static class RenderBenchCommand
         double P(double[] v, double q) => v[Math.Min(v.Length - 1, (int)Math.Ceiling(q * v.Length) - 1)];
         double mean = frameMs.Average();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
-            bench render: {blocks} blocks, {width}x{height}, msaa {(msaa ? "4x" : "off")}, {(batch ? "static batches" : "one draw per block")}, {(night ? "night" : "day")}, {frames} frames after {warmUp} warm-up
+            bench render: {blocks} blocks, {width}x{height}, msaa {(msaa ? "4x" : "off")}, {(batch ? "static batches" : "one draw per block")}, {(night ? $"night, up to {maxLights} point lights" : "day")}, {frames} frames after {warmUp} warm-up
             whole frame ms: mean {mean:F2} ({1000 / mean:F0} fps)  p50 {P(frameMs, 0.5):F2}  p95 {P(frameMs, 0.95):F2}  p99 {P(frameMs, 0.99):F2}
             renderer CPU ms (queueing draws): p50 {P(drawMs, 0.5):F3}  p95 {P(drawMs, 0.95):F3}
             last frame: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.Renderers} renderers ({stats.Culled} culled), {stats.PointLights} point lights, {stats.MeshesOnGpu} meshes on the GPU

@@ -13,7 +13,9 @@ internal enum LitVariant
     PointLights = 4,
     /// <summary>"_BumpMap" (with the "_NORMALMAP" keyword) tilts the per-pixel normal of a glossy surface: paint flake.</summary>
     NormalMap = 8,
-    All = 15,
+    /// <summary>With <see cref="PointLights"/>: how many lights the pixels add up, as a tier of 1, 2, 4 or 8 (bits 4 and 5).</summary>
+    LightTierMask = 48,
+    All = 63,
 }
 
 /// <summary>
@@ -27,6 +29,14 @@ internal static class LitShaderSource
 {
     public const int MaxPointLights = 8;
 
+    /// <summary>The variant bits for <paramref name="lights"/> point lights (1..8), rounded up to a tier.</summary>
+    public static LitVariant LightTier(int lights) =>
+        LitVariant.PointLights | (LitVariant)((lights <= 1 ? 0 : lights <= 2 ? 1 : lights <= 4 ? 2 : 3) << 4);
+
+    /// <summary>How many lights a variant's pixels add up.</summary>
+    public static int LightsIn(LitVariant v) =>
+        (v & LitVariant.PointLights) == 0 ? 0 : 1 << (((int)(v & LitVariant.LightTierMask)) >> 4);
+
     public static string Vertex(LitVariant v) => Defines(v) + VertexBody;
 
     public static string Fragment(LitVariant v) => Defines(v) + FragmentBody;
@@ -35,7 +45,7 @@ internal static class LitShaderSource
         "#version 330\n"
         + ((v & LitVariant.Textured) != 0 ? "#define TEXTURED\n" : "")
         + ((v & LitVariant.Gloss) != 0 ? "#define GLOSS\n" : "")
-        + ((v & LitVariant.PointLights) != 0 ? "#define POINT_LIGHTS\n" : "")
+        + ((v & LitVariant.PointLights) != 0 ? $"#define POINT_LIGHTS {LightsIn(v)}\n" : "")
         + ((v & LitVariant.NormalMap) != 0 ? "#define NORMAL_MAP\n" : "")
         + ((v & (LitVariant.Gloss | LitVariant.PointLights | LitVariant.NormalMap)) != 0 ? "#define PIXEL_NORMAL\n" : "")
         + ((v & (LitVariant.Textured | LitVariant.NormalMap)) != 0 ? "#define NEEDS_UV\n" : "");
@@ -136,10 +146,18 @@ internal static class LitShaderSource
         // x: fog at distance 0, y: fog per metre (linear); z: density (exponential); w: 1 when exponential
         uniform vec4 uFog;
         #ifdef POINT_LIGHTS
-        uniform int uPointCount;
         uniform vec3 uPointPos[8];
         uniform vec3 uPointColor[8];
         uniform float uPointInvRange2[8]; // 1 / range²
+
+        vec3 PointLight(int i, vec3 n)
+        {
+            vec3 d = uPointPos[i] - vWorldPos;
+            float d2 = dot(d, d);
+            float fall = clamp(1.0 - d2 * uPointInvRange2[i], 0.0, 1.0);
+            float facing = max(dot(n, d), 0.0) * inversesqrt(max(d2, 0.0001));
+            return uPointColor[i] * (fall * fall) * (0.35 + 0.65 * facing) * uSurface.x;
+        }
         #endif
 
         out vec4 finalColor;
@@ -162,14 +180,17 @@ internal static class LitShaderSource
             n = Perturb(n, vWorldPos, vUv);
         #endif
         #ifdef POINT_LIGHTS
-            for (int i = 0; i < uPointCount; i++)
-            {
-                vec3 d = uPointPos[i] - vWorldPos;
-                float d2 = dot(d, d);
-                float fall = clamp(1.0 - d2 * uPointInvRange2[i], 0.0, 1.0);
-                float facing = max(dot(n, d), 0.0) * inversesqrt(max(d2, 0.0001));
-                light += uPointColor[i] * (fall * fall) * (0.35 + 0.65 * facing) * uSurface.x;
-            }
+            // Written out light by light: a software rasteriser pays for any loop, even an empty one.
+            light += PointLight(0, n);
+        #if POINT_LIGHTS > 1
+            light += PointLight(1, n);
+        #endif
+        #if POINT_LIGHTS > 2
+            light += PointLight(2, n) + PointLight(3, n);
+        #endif
+        #if POINT_LIGHTS > 4
+            light += PointLight(4, n) + PointLight(5, n) + PointLight(6, n) + PointLight(7, n);
+        #endif
         #endif
             float metallic = uSurface2.x;
             vec3 rgb = albedo.rgb * (1.0 - 0.5 * metallic) * light;
