@@ -195,4 +195,38 @@ public sealed class SceneRendererWindowTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [WindowFact]
+    public void A_point_light_brightens_the_ground_under_it_and_nothing_past_its_range()
+    {
+        RequireWindow();
+        using var rt = new EngineRuntime();
+        var cam = MakeCamera(new Vector3(0, 12, -10), new Vector3(50, 0, 0));
+        var env = Primitives.CreateEnvironment("Night", night: true);
+        env.FogMode = FogMode.None;
+        Primitives.CreateGround("Ground", new Vector2(200, 200), Grey);
+        // Several lights, so the pixels go through the many-light path too; only the first is near the probes.
+        Primitives.CreatePointLight("Lamp", new Vector3(-4, 2, 0), Color.Hex("#FFD27F"), 6, 2f);
+        for (int i = 0; i < 4; i++) Primitives.CreatePointLight($"Far {i}", new Vector3(40 + i * 3, 2, 40), Color.White, 5, 2f);
+
+        var image = Render(rt);
+        try
+        {
+            Raylib_cs.Color At(Vector3 world)
+            {
+                var p = cam.WorldToScreenPoint(world, W, H);
+                return Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+            }
+            var under = At(new Vector3(-4, 0, 0));
+            var beyond = At(new Vector3(4, 0, 0));
+            var farBeyond = At(new Vector3(8, 0, 4));
+            Assert.True(under.R > beyond.R + 60, $"under the lamp R={under.R}, past its reach R={beyond.R}");
+            Assert.True(under.R > under.B, "the lamp's warm colour shows");
+            Assert.Equal((beyond.R, beyond.G, beyond.B), (farBeyond.R, farBeyond.G, farBeyond.B));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }
