@@ -84,33 +84,38 @@ internal static class ObjectCloner
         c.IsDestroyed = false;
     }
 
+    /// <summary>
+    /// Points references into the template at the copies, and gives the copy its own arrays and lists
+    /// (a memberwise copy would share them, so two cars would fill one list).
+    /// </summary>
     private static void Remap(Component copy, Dictionary<object, object> map)
     {
         for (var t = copy.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly && f.FieldType.IsValueType) continue;
+                if (f.FieldType.IsValueType) continue;
                 var value = f.GetValue(copy);
                 if (value is null) continue;
                 if (value is SceneObject or Transform or Component)
                 {
                     if (map.TryGetValue(value, out var mapped)) f.SetValue(copy, mapped);
                 }
-                else if (value is Array arr && IsReferenceElement(arr.GetType().GetElementType()))
+                else if (value is Array arr)
                 {
                     var clone = (Array)arr.Clone();
-                    for (int i = 0; i < clone.Length; i++)
-                    {
-                        var el = clone.GetValue(i);
-                        if (el is not null && map.TryGetValue(el, out var m)) clone.SetValue(m, i);
-                    }
+                    if (IsReferenceElement(arr.GetType().GetElementType()))
+                        for (int i = 0; i < clone.Length; i++)
+                        {
+                            var el = clone.GetValue(i);
+                            if (el is not null && map.TryGetValue(el, out var m)) clone.SetValue(m, i);
+                        }
                     f.SetValue(copy, clone);
                 }
-                else if (value is IList list && f.FieldType.IsGenericType
-                         && IsReferenceElement(f.FieldType.GetGenericArguments()[0]) && !f.IsInitOnly)
+                else if (value is IList list && value.GetType().IsGenericType
+                         && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
                 {
-                    var clone = (IList)Activator.CreateInstance(value.GetType())!;
+                    var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                     foreach (var el in list) clone.Add(el is not null && map.TryGetValue(el, out var m) ? m : el);
                     f.SetValue(copy, clone);
                 }

@@ -80,6 +80,18 @@ public abstract class Collider : Component
     /// <summary>World bounding box of the trigger volume at its current pose.</summary>
     internal abstract JBoundingBox TriggerBounds();
 
+    /// <summary>A copy keeps its shape settings but none of the template's place in the world.</summary>
+    protected override void OnCloned(Component original)
+    {
+        World = null;
+        Id = 0;
+        StaticBody = null;
+        AttachedRigidBody = null;
+        Shapes.Clear();
+        Occupants.Clear();
+        OccupantSeen.Clear();
+    }
+
     protected override void OnEnable() => Register();
 
     protected override void OnDisable() => Unregister();

@@ -247,6 +247,17 @@ public sealed class RigidBody : Component
 
     protected override void OnDisable() => World?.RemoveBody(this);
 
+    /// <summary>A copy keeps the settings but none of the template's place in the world.</summary>
+    protected override void OnCloned(Component original)
+    {
+        Body = null;
+        World = null;
+        Id = 0;
+        _colliders.Clear();
+        _scratchShapes.Clear();
+        IsFrozen = false;
+    }
+
     protected override void OnDestroy() => World?.RemoveBody(this);
 
     // ---- world side ----

@@ -16,8 +16,9 @@ public sealed partial class VehicleController : Component
 
     private VehicleTuning _tuning = TestCars.Coupe;
     private RigidBody? _body;
-    private readonly Wheel[] _wheels = new Wheel[4];
-    private readonly DriftState _drift = new();
+    // Not readonly: a copy of a car template gets its own wheels and drift state in OnCloned.
+    private Wheel[] _wheels = new Wheel[4];
+    private DriftState _drift = new();
     private float _suspensionStiffness;
     private float _suspensionDamping;
 
@@ -134,6 +135,43 @@ public sealed partial class VehicleController : Component
     }
 
     protected override void LateUpdate(float deltaTime) => PoseWheelVisuals(deltaTime);
+
+    /// <summary>
+    /// A copied car must not share running state with its template: fresh wheels and drift state, each
+    /// wheel's visual re-hung on the copy's own object at the same place in the hierarchy.
+    /// </summary>
+    protected override void OnCloned(Component original)
+    {
+        var source = (VehicleController)original;
+        _wheels = new Wheel[4];
+        _drift = new DriftState();
+        _body = null;
+        BuildWheels();
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            var visual = source._wheels[i]?.Visual;
+            if (visual is null) continue;
+            _wheels[i].Visual = PathFrom(source.Transform, visual) is { } path
+                ? (path.Length == 0 ? Transform : Transform.Find(path))
+                : null;
+        }
+    }
+
+    /// <summary>The '/'-joined names from <paramref name="root"/> down to <paramref name="node"/>, or null when it is not below it.</summary>
+    private static string? PathFrom(Transform root, Transform node)
+    {
+        var names = new List<string>();
+        for (var t = node; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                names.Reverse();
+                return string.Join('/', names);
+            }
+            names.Add(t.Owner.Name);
+        }
+        return null;
+    }
 
     private void HoldReadouts()
     {

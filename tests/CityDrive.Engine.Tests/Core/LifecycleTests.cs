@@ -115,6 +115,30 @@ public class LifecycleTests
         Assert.True(copied.WheelWasMineAtAwake);
     }
 
+    [Fact]
+    public void A_copy_gets_its_own_lists_and_arrays_so_copies_never_fill_each_others()
+    {
+        using var game = new TestGame(scenes: OneEmptyScene()).LoadScene("Empty");
+        var template = new SceneObject("Template");
+        var state = template.AddComponent<ListHolder>();
+        state.Seen.Add(1);
+        state.Slots[0] = 5;
+
+        var copy = SceneObject.Instantiate(template).GetComponent<ListHolder>()!;
+        copy.Seen.Add(2);
+        copy.Slots[0] = 6;
+
+        Assert.Equal(new[] { 1 }, state.Seen);
+        Assert.Equal(new[] { 1, 2 }, copy.Seen);
+        Assert.Equal(5, state.Slots[0]);
+    }
+
+    public sealed class ListHolder : Component
+    {
+        public readonly List<int> Seen = new();
+        public readonly int[] Slots = new int[2];
+    }
+
     public sealed class ReferenceHolder : Component
     {
         public Transform? Wheel;
