@@ -34,6 +34,7 @@ public static class SceneList
 
         registry.Add(FirstDeveloperIndex, Engine.UI.Gallery.UiGalleryScene.Name, Engine.UI.Gallery.UiGalleryScene.Build);
         registry.Add(FirstDeveloperIndex + 1, Content.TestTrackScene.Name, Content.TestTrackScene.Build);
+        registry.Add(FirstDeveloperIndex + 2, Content.Cars.CarShowcaseScene.SceneName, Content.Cars.CarShowcaseScene.Build);
         return registry;
     }
 }
