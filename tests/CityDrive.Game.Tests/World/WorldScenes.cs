@@ -6,8 +6,8 @@ using CityDrive.TestHost;
 
 namespace CityDrive.Game.Tests.World;
 
-/// <summary>Loads the city scenes headless once per test class and keeps them for the class's tests.</summary>
-public sealed class WorldScenes : IDisposable
+/// <summary>A headless run with the three city scenes registered under their build indexes.</summary>
+public class WorldScenes : IDisposable
 {
     public WorldScenes()
     {
@@ -19,12 +19,14 @@ public sealed class WorldScenes : IDisposable
     }
 
     public TestGame Game { get; }
+    public CityWorld World { get; private set; } = null!;
 
     public CityWorld Load(string scene)
     {
         Game.LoadScene(scene);
         Game.Step();
-        return Game.Scene.FindComponent<CityWorld>(includeInactive: true) ?? throw new InvalidOperationException($"{scene} has no city world.");
+        World = Game.Scene.FindComponent<CityWorld>(includeInactive: true) ?? throw new InvalidOperationException($"{scene} has no city world.");
+        return World;
     }
 
     public SceneObject Find(string name) =>
@@ -38,4 +40,10 @@ public sealed class WorldScenes : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
+}
+
+/// <summary>The day city, loaded once for a test class.</summary>
+public sealed class DayCity : WorldScenes
+{
+    public DayCity() => Load(SceneList.City);
 }
