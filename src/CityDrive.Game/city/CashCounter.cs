@@ -1,0 +1,59 @@
+using CityDrive.Engine.Tweens;
+using CityDrive.Engine.UI;
+
+namespace CityDrive.Game.City;
+
+/// <summary>
+/// A cash text that counts up to a new balance: it reads the number it shows now and runs a value
+/// tween to the balance, rewriting the text only when the whole number changes. A new count stops
+/// the one still running on the same text.
+/// </summary>
+public sealed class CashCounter
+{
+    public const float CountSeconds = 1f;
+
+    private readonly Label _label;
+    private readonly Action<float> _onValue;
+    private Tween? _running;
+    private long _shown;
+    private int _target;
+
+    public CashCounter(Label label)
+    {
+        _label = label;
+        _onValue = ShowRounded;
+    }
+
+    public Label Label => _label;
+    public bool IsCounting => _running is { IsRunning: true };
+
+    /// <summary>Writes <paramref name="balance"/> at once, or counts up to it from the number shown.</summary>
+    public void Show(int balance, bool anim, TweenSystem tweens)
+    {
+        _running?.Cancel();
+        _running = null;
+        if (!anim || !UiFormat.TryReadCash(_label.Text, out long from))
+        {
+            Write(balance);
+            return;
+        }
+        _target = balance;
+        _shown = from;
+        _running = tweens.Value(_label, from, balance, CountSeconds, _onValue)
+            .SetOnComplete(() => Write(_target));
+    }
+
+    private void ShowRounded(float value)
+    {
+        long rounded = (long)MathF.Round(value);
+        if (rounded == _shown) return;
+        _shown = rounded;
+        _label.Text = UiFormat.Cash(rounded);
+    }
+
+    private void Write(int balance)
+    {
+        _shown = balance;
+        _label.Text = UiFormat.Cash(balance);
+    }
+}
