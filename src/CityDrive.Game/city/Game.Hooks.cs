@@ -5,7 +5,8 @@ namespace CityDrive.Game.City;
 
 /// <summary>
 /// Where the city's start-up and frame loop hand over to features that live in their own files:
-/// events, the control popup, the premium offer, the nitro video and the roadside flares. A feature
+/// events, the control popup, the premium offer, the nitro video, the roadside flares and the cash
+/// counters. A feature
 /// implements its hook in its own part of <see cref="Game"/>; until then the hook does nothing.
 /// </summary>
 public sealed partial class Game
@@ -37,11 +38,12 @@ public sealed partial class Game
     /// <summary>The roadside flares start their animation.</summary>
     partial void RoadOutsideFlaresStart();
 
-    // The money counters count up in their own part; until they do, the start and the drift and jump
-    // payments only change the stored balance.
-    private void ShowTopBarMoney() { }
+    /// <summary>The top bar's cash, written at once (the settings refresh shows it).</summary>
+    partial void ShowTopBarMoney();
 
-    private void ShowMoneyAtStart() => ShowTopBarMoney();
+    /// <summary>Both cash counters, written at once and without the coin flight (the scene start).</summary>
+    partial void ShowMoneyAtStart();
 
-    private void RefreshHudMoneyAnimated() { }
+    /// <summary>The driving screen's cash counts up to a drift or jump payment, without the coin flight.</summary>
+    partial void RefreshHudMoneyAnimated();
 }

@@ -6,6 +6,7 @@ using CityDrive.Engine.Storage;
 using CityDrive.Game.Core;
 using CityDrive.Game.Menu;
 using CityDrive.Vehicles;
+using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Camera;
 using CityDrive.Vehicles.Controller;
 using CityDrive.Vehicles.Controls;
@@ -69,6 +70,8 @@ public sealed partial class Game
         else SpawnCar(carSpawnpoint);
 
         var car = carController!;
+        if (autodriveRoads is not null && AutodriveRequest.IsSet(Runtime))
+            car.Owner.AddComponent<GameAutodrive>(a => a.roads = autodriveRoads);
         chaseCamera ??= Runtime.Scenes.ActiveScene.FindComponent<ChaseCamera>();
         chaseCamera?.Follow(car);
         VehicleSettings.Of(Runtime).SelectHandlingPreset(GripHandlingPreset);

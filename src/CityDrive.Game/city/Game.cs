@@ -31,6 +31,8 @@ public sealed partial class Game : Component
     /// <summary>The player's driving controls; the nitro button's input control lives on them.</summary>
     public DrivingControls? drivingControls;
     public PoliceEmission? policeEmission;
+    /// <summary>The roads an autodriven car follows (the executable's autodrive option).</summary>
+    public Content.World.Roads.RoadGraph? autodriveRoads;
 
     // ---- scene state taken at start ----
     public int isPremium;

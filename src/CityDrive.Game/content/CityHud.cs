@@ -67,6 +67,7 @@ public static partial class CityHud
         BuildCountdown(game, screen, sounds);
         BuildMoney(canvas, game);
         BuildTopBar(game, root);
+        CityHudEvents.Build(canvas, game, sounds);
         BuildFade(game);
         return game;
     }
@@ -93,6 +94,7 @@ public static partial class CityHud
         game.lockedTerrain2 = world.lockedTerrain2;
         game.todSky = world.todSky;
         game.cashParent = world.cashParent;
+        game.autodriveRoads = world.roads;
         game.policeEmission = world.policeCar?.GetComponentInChildren<PoliceEmission>(includeInactive: true);
     }
 
@@ -104,7 +106,10 @@ public static partial class CityHud
         camera.Depth = 0;
         camera.FieldOfView = 60;
         camera.FarClip = 400;
-        return obj.AddComponent<ChaseCamera>();
+        var chase = obj.AddComponent<ChaseCamera>();
+        chase.FarClip = 400;
+        obj.AddComponent<ChaseCameraLens>();
+        return chase;
     }
 
     // The money counters, notices and coins come from their own builder.

@@ -19,7 +19,7 @@ public static class TestCity
 {
     public static readonly Vector3 SpawnPosition = new(0, 0.05f, -1500);
 
-    /// <summary>The ramp's lip is this far ahead of the spawn point, 3 m up.</summary>
+    /// <summary>The ramp's lip is this far ahead of the spawn point, 1.5 m up.</summary>
     public const float RampDistance = 160f;
 
     public static SceneRegistry Registry(float startHour = 12f)
@@ -47,13 +47,13 @@ public static class TestCity
         pad.Transform.Position = new Vector3(0, -1, 0);
         pad.AddComponent<BoxCollider>(b => b.Size = new Vector3(4000, 2, 4000));
 
-        // A 16° ramp whose upper edge stands 3 m up, RampDistance ahead of the spawn.
-        const float pitch = 16f;
-        float length = 3f / MathF.Sin(pitch * MathUtil.Deg2Rad);
+        // A 10° ramp whose upper edge stands 1.5 m up, RampDistance ahead of the spawn.
+        const float pitch = 10f, lip = 1.5f;
+        float length = lip / MathF.Sin(pitch * MathUtil.Deg2Rad);
         var ramp = new SceneObject("Ramp");
         float lipZ = SpawnPosition.Z + RampDistance;
         float run = length * MathF.Cos(pitch * MathUtil.Deg2Rad);
-        ramp.Transform.Position = new Vector3(0, 1.5f - 0.5f / MathF.Cos(pitch * MathUtil.Deg2Rad), lipZ - run * 0.5f);
+        ramp.Transform.Position = new Vector3(0, lip * 0.5f - 0.5f / MathF.Cos(pitch * MathUtil.Deg2Rad), lipZ - run * 0.5f);
         ramp.Transform.Rotation = MathUtil.FromEuler(-pitch, 0, 0);
         ramp.AddComponent<BoxCollider>(b => b.Size = new Vector3(14, 1, length));
 
