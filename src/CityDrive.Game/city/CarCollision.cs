@@ -32,6 +32,9 @@ public sealed partial class CarCollision : Component
     public const string SpeedCameraSpacedTag = "Speed Camera";
     public const string FinishTag = "Finish";
 
+    /// <summary>The only scene where a solid hit ends a drift.</summary>
+    public const string HitEndsDriftScene = "Game";
+
     /// <summary>Far clipping distance inside the city, where the buildings hide the distance.</summary>
     public const float CityFarClip = 200f;
     /// <summary>Far clipping distance on the open airfield.</summary>
@@ -133,7 +136,16 @@ public sealed partial class CarCollision : Component
         }
     }
 
-    protected override void OnCollisionEnter(CollisionContact collision) => CollisionRule(collision);
+    /// <summary>
+    /// A solid hit while the jump panel is up ends a running drift in the frame loop, in a scene named
+    /// "Game" only; the city scenes carry other names, so there a hit ends nothing.
+    /// </summary>
+    protected override void OnCollisionEnter(CollisionContact collision)
+    {
+        if (Runtime.Scenes.ActiveSceneName != HitEndsDriftScene) return;
+        var game = Game.Instance;
+        if (game.IsAlive() && game.gameJumpScreen is { ActiveSelf: true }) game.carHit = true;
+    }
 
     private static void KnockProp(SceneObject prop)
     {
@@ -207,7 +219,4 @@ public sealed partial class CarCollision : Component
     partial void ComingSoonLeaveRule();
 
     partial void LockLeaveRule();
-
-    /// <summary>A solid contact: may end a drift in the frame loop.</summary>
-    partial void CollisionRule(CollisionContact collision);
 }

@@ -13,7 +13,7 @@ using Game = CityDrive.Game.City.Game;
 /// <summary>
 /// The money part of the city HUD: the cash counter at the top right with the cash-shop button and
 /// the pick-up bonus button beside it, the coins of the coin flight, the collected-reward notice and
-/// the "Found" banner. The counter group takes the top-right corner, 484 x 300 canvas units.
+/// the "Found" banner. The counter group takes the top-right corner, 484 x 250 canvas units.
 /// </summary>
 public static class CityHudMoney
 {
@@ -42,10 +42,12 @@ public static class CityHudMoney
 
     private static void BuildCounterGroup(Canvas hud, Game game)
     {
-        // Children sit at the group's top-left; the buttons' slide positions are measured from there.
-        var group = Ui.Rect(hud, "GameMoney", Ui.TopRight, new Vector2(-24, -20), new Vector2(460, 260));
+        // Children sit at the group's top-left, and the buttons' slide positions are measured from there.
+        // The group starts above the screen's edge so the buttons sit close under the counter, which
+        // stays where the coins land (90 % across, 95 % up).
+        var group = Ui.Rect(hud, "GameMoney", Ui.TopRight, new Vector2(-24, 44), new Vector2(460, 260));
 
-        var counter = Ui.Rect(group, "GameMoneyPanel", Ui.TopLeft, new Vector2(34, 0), new Vector2(400, 76));
+        var counter = Ui.Rect(group, "GameMoneyPanel", Ui.TopLeft, new Vector2(34, -64), new Vector2(400, 76));
         Ui.Panel(counter);
         game.gameMoneyText = Ui.Text(counter, "GameMoneyText", UiFormat.Cash(0), 46, Color.White, bold: true);
 
@@ -65,7 +67,7 @@ public static class CityHudMoney
             s.PlayOnAwake = true;
         });
         var play = Ui.Rect(video, "PlayBadge", Ui.Left, new Vector2(12, 4), new Vector2(48, 48));
-        Ui.Image(play, Ui.DarkText, SpriteId.Play).PreserveAspect = true;
+        Ui.Image(play, Color.White, SpriteId.Play).PreserveAspect = true;
         var cash = Ui.Rect(video, "CashIcon", Ui.Left, new Vector2(66, 4), new Vector2(56, 56));
         Ui.Image(cash, Color.White, SpriteId.Cash).PreserveAspect = true;
         var x = Ui.Rect(video, "CoinVideoX", Ui.Right, new Vector2(-14, 4), new Vector2(100, 60));

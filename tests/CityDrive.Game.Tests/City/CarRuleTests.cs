@@ -83,4 +83,23 @@ public class CarRuleTests
 
     private static string AmountText(CityGame game) =>
         game.cashAndDiamondScreen!.Transform.GetChild(0).GetChild(0).Owner.GetComponent<Label>()!.Text;
+
+    [Theory]
+    [InlineData("Game", true, true)]
+    [InlineData("Game", false, false)]
+    [InlineData("scene_day", true, false)]
+    public void A_solid_hit_ends_the_drift_only_in_a_scene_named_Game_while_the_jump_panel_is_up(string scene, bool jumpPanel, bool hit)
+    {
+        using var city = new PickupCity(sceneName: scene);
+        var game = city.Game;
+        game.gameJumpScreen = new Engine.Core.SceneObject("gameJumpScreen", game.Transform);
+        game.gameJumpScreen.SetActive(jumpPanel);
+        game.carHit = false;
+
+        var wall = city.Find("Ground");
+        city.Car.Owner.GetComponent<CarCollision>()!.NotifyCollisionEnter(
+            new CollisionContact(wall, System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY, System.Numerics.Vector3.Zero));
+
+        Assert.Equal(hit, game.carHit);
+    }
 }

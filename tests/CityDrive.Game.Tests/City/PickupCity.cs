@@ -53,7 +53,7 @@ public sealed class PickupCity : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public PickupCity(DateTime? now = null, string? folder = null, Action<IPreferenceStore>? beforeStart = null)
+    public PickupCity(DateTime? now = null, string? folder = null, Action<IPreferenceStore>? beforeStart = null, string sceneName = SceneList.City)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "citydrive-pickups-" + Guid.NewGuid().ToString("N"));
@@ -61,10 +61,12 @@ public sealed class PickupCity : IDisposable
         var start = now ?? TestGame.DefaultStart;
         Store = SqlitePreferenceStore.OpenInFolder(Folder, new ManualWallClock(start));
         Run = new GameRun(Store, now: start, dataDir: Folder);
-        Run.Runtime.Scenes.Registry.Replace(SceneList.City, Build);
+        var registry = Run.Runtime.Scenes.Registry;
+        if (registry.TryGet(sceneName, out _)) registry.Replace(sceneName, Build);
+        else registry.Add(registry.Entries.Max(e => e.BuildIndex) + 1, sceneName, Build);
         Run.Start();
         beforeStart?.Invoke(Store);
-        Run.LoadScene(SceneList.City).Step();
+        Run.LoadScene(sceneName).Step();
         // Every car of the game carries the trigger rules.
         if (Car.Owner.GetComponent<CarCollision>() is null) Car.Owner.AddComponent<CarCollision>();
         // Both counters show the balance from the start on.
