@@ -67,7 +67,6 @@ public static partial class CityHud
         BuildCountdown(game, screen, sounds);
         BuildMoney(canvas, game);
         BuildTopBar(game, root);
-        CityHudEvents.Build(canvas, game, sounds);
         BuildFade(game);
         return game;
     }
