@@ -3,11 +3,11 @@ using CityDrive.Engine.Rendering;
 
 namespace CityDrive.Rendering;
 
-/// <summary>One submesh of one visible renderer, ready to draw.</summary>
+/// <summary>One index range (a submesh, or a run of visible clusters of it) of one visible renderer, ready to draw.</summary>
 internal struct DrawItem
 {
     public GpuMesh Mesh;
-    public int SubMesh;
+    public GpuMesh.Range Range; // the indices to draw
     public Material Material;
     public MaterialShader Shader;
     public int Variant;

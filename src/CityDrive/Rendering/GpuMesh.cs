@@ -18,6 +18,9 @@ internal sealed class GpuMesh
     /// <summary>A vertex array object with its vertex and 16-bit index buffers.</summary>
     public readonly record struct Part(uint Vao, uint Vbo, uint Ebo, int VertexCount);
 
-    /// <summary>Indices [Offset, Offset + Count) of part <see cref="PartIndex"/>.</summary>
-    public readonly record struct Range(int PartIndex, int Offset, int Count);
+    /// <summary>
+    /// Indices [Offset, Offset + Count) of part <see cref="PartIndex"/>, and the box (in the mesh's own
+    /// space) around their triangles, so the parts of a big mesh out of view can be skipped.
+    /// </summary>
+    public readonly record struct Range(int PartIndex, int Offset, int Count, CityDrive.Engine.Rendering.Bounds Bounds);
 }

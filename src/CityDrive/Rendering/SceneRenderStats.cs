@@ -1,4 +1,7 @@
 namespace CityDrive.Rendering;
 
-/// <summary>What the last frame drew: for the bench report and for finding what makes a frame slow.</summary>
-public readonly record struct SceneRenderStats(int DrawCalls, int Triangles, int Renderers, int Culled, int PointLights, int Uploads, int MeshesOnGpu);
+/// <summary>
+/// What the last frame drew: for the bench report and for finding what makes a frame slow.
+/// <see cref="Vertices"/> is an upper bound of the vertices handed over (a software rasteriser shades each).
+/// </summary>
+public readonly record struct SceneRenderStats(int DrawCalls, int Triangles, int Vertices, int Renderers, int Culled, int PointLights, int Uploads, int MeshesOnGpu);

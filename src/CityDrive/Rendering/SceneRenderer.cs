@@ -98,9 +98,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        int triangles = 0, draws = 0;
+        int triangles = 0, draws = 0, vertices = 0;
         var bound = new Bound();
-        DrawList(_opaque, ref bound, ref draws, ref triangles);
+        DrawList(_opaque, ref bound, ref draws, ref triangles, ref vertices);
 
         if (env is not null && _sky is not null)
         {
@@ -115,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            DrawList(_transparent, ref bound, ref draws, ref triangles);
+            DrawList(_transparent, ref bound, ref draws, ref triangles, ref vertices);
         }
 
         Rlgl.DisableVertexArray();
@@ -133,7 +133,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
 
         if (_frame % EvictEveryFrames == 0) Evict(world);
-        LastFrame = new SceneRenderStats(draws, triangles, world.Renderers.Count, culled, _lighting.PointCount,
+        LastFrame = new SceneRenderStats(draws, triangles, vertices, world.Renderers.Count, culled, _lighting.PointCount,
             _meshes.UploadsThisFrame, _meshes.Count);
     }
 
@@ -255,38 +255,77 @@ public sealed class SceneRenderer : IDisposable
             if (gpu is null) continue;
             var model = RaylibSpace.Model(toWorld);
             float centreDistance = Vector3.Distance(bounds.Center, eye);
-            uint lights = LightsReaching(bounds);
             for (int s = 0; s < gpu.SubMeshes.Length; s++)
             {
-                if (gpu.SubMeshes[s].Length == 0) continue;
+                var ranges = gpu.SubMeshes[s];
+                if (ranges.Length == 0) continue;
                 var material = r.GetMaterial(s) ?? DefaultMaterial;
                 var shader = _shaders!.Resolve(material.Shader);
-                var item = new DrawItem
+                var template = new DrawItem
                 {
                     Mesh = gpu,
-                    SubMesh = s,
                     Material = material,
                     Shader = shader,
-                    Variant = shader.SelectVariant(material, _lighting, lights),
-                    LightMask = lights,
                     ShaderOrder = ShaderOrder(shader),
                     Queue = material.RenderQueue,
                     DoubleSided = material.DoubleSided,
                     Model = model,
                 };
-                if (material.IsTransparent)
+                if (ranges.Length == 1)
                 {
-                    item.Distance = centreDistance;
-                    _transparent.Add(item);
+                    uint lights = LightsReaching(bounds);
+                    template.Range = ranges[0];
+                    template.LightMask = lights;
+                    template.Variant = shader.SelectVariant(material, _lighting, lights);
+                    Add(template, material.IsTransparent ? centreDistance : nearDistance);
+                    continue;
                 }
-                else
-                {
-                    item.Distance = nearDistance;
-                    _opaque.Add(item);
-                }
+                culled += CollectClusters(template, ranges, toWorld, frustum, eye, material.IsTransparent ? centreDistance : -1);
             }
         }
         return culled;
+    }
+
+    /// <summary>
+    /// The clusters of a big mesh that are in view, drawn in runs: neighbouring clusters in the same
+    /// part, reached by the same lights, go into one draw. Returns how many clusters were culled.
+    /// </summary>
+    private int CollectClusters(DrawItem template, GpuMesh.Range[] ranges, in Matrix4x4 toWorld, in Frustum frustum, Vector3 eye, float fixedDistance)
+    {
+        int culled = 0;
+        bool open = false;
+        var run = template;
+        float runDistance = 0;
+        for (int k = 0; k < ranges.Length; k++)
+        {
+            var range = ranges[k];
+            var b = range.Bounds.Transformed(toWorld);
+            if (!frustum.Intersects(b)) { culled++; continue; }
+            uint lights = LightsReaching(b);
+            float distance = fixedDistance >= 0 ? fixedDistance : MathF.Sqrt(b.SqrDistance(eye));
+            if (open && run.Range.PartIndex == range.PartIndex && run.Range.Offset + run.Range.Count == range.Offset && run.LightMask == lights)
+            {
+                run.Range = new GpuMesh.Range(range.PartIndex, run.Range.Offset, run.Range.Count + range.Count, default);
+                runDistance = MathF.Min(runDistance, distance);
+                continue;
+            }
+            if (open) Add(run, runDistance);
+            run = template;
+            run.Range = range;
+            run.LightMask = lights;
+            run.Variant = template.Shader.SelectVariant(template.Material, _lighting, lights);
+            runDistance = distance;
+            open = true;
+        }
+        if (open) Add(run, runDistance);
+        return culled;
+    }
+
+    private void Add(DrawItem item, float distance)
+    {
+        item.Distance = distance;
+        if (item.Material.IsTransparent) _transparent.Add(item);
+        else _opaque.Add(item);
     }
 
     private uint LightsReaching(in Bounds bounds)
@@ -311,7 +350,7 @@ public sealed class SceneRenderer : IDisposable
         return order;
     }
 
-    private unsafe void DrawList(List<DrawItem> items, ref Bound bound, ref int draws, ref int triangles)
+    private unsafe void DrawList(List<DrawItem> items, ref Bound bound, ref int draws, ref int triangles, ref int vertices)
     {
         for (int i = 0; i < items.Count; i++)
         {
@@ -346,15 +385,12 @@ public sealed class SceneRenderer : IDisposable
                 item.Shader.BindLights(item.Variant, _lighting, item.LightMask);
             }
             item.Shader.BindObject(item.Variant, item.Model);
-            var ranges = item.Mesh.SubMeshes[item.SubMesh];
-            for (int k = 0; k < ranges.Length; k++)
-            {
-                var range = ranges[k];
-                Rlgl.EnableVertexArray(item.Mesh.Parts[range.PartIndex].Vao);
-                Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
-                draws++;
-                triangles += range.Count / 3;
-            }
+            var range = item.Range;
+            Rlgl.EnableVertexArray(item.Mesh.Parts[range.PartIndex].Vao);
+            Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
+            draws++;
+            triangles += range.Count / 3;
+            vertices += Math.Min(item.Mesh.Parts[range.PartIndex].VertexCount, range.Count);
         }
     }
 

@@ -62,7 +62,35 @@ public class MeshPackerTests
         Assert.All(packed.Parts, p => Assert.True(p.Vertices.Length <= MeshPacker.MaxPartVertices));
         // A box cut by the boundary has its corners in both parts; nothing else is copied twice.
         Assert.InRange(packed.Parts.Sum(p => p.Vertices.Length), mesh.VertexCount, mesh.VertexCount + 24);
-        Assert.Equal(Expected(mesh, 0), Packed(packed, 0));
+        Assert.Equal(Sorted(Expected(mesh, 0)), Sorted(Packed(packed, 0)));
+    }
+
+    private static List<string> Sorted(List<(Vector3, Vector3, Vector3)> triangles) =>
+        triangles.Select(t => t.ToString()).Order(StringComparer.Ordinal).ToList();
+
+    [Fact]
+    public void A_big_mesh_is_drawn_in_clusters_whose_boxes_hold_their_triangles()
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 400; i++) b.AddBox(new Vector3(i % 20 * 20, 0, i / 20 * 20), new Vector3(4), Color.White); // 380 m square
+        var mesh = b.Build();
+
+        var packed = MeshPacker.Pack(mesh);
+        var ranges = packed.SubMeshes[0];
+
+        Assert.True(ranges.Length >= 50, $"{ranges.Length} clusters");
+        Assert.Equal(mesh.Indices.Length, ranges.Sum(r => r.Count));
+        foreach (var r in ranges)
+        {
+            Assert.True(r.Bounds.Size.X <= MeshPacker.ClusterSize + 4 && r.Bounds.Size.Z <= MeshPacker.ClusterSize + 4, $"cluster {r.Bounds.Size}");
+            var part = packed.Parts[r.PartIndex];
+            for (int i = r.Offset; i < r.Offset + r.Count; i++)
+            {
+                var p = RaylibSpace.Point(part.Vertices[part.Indices[i]].Position);
+                Assert.True(new Bounds(r.Bounds.Center, r.Bounds.Extents + new Vector3(1e-3f)).Contains(p));
+            }
+        }
+        Assert.Equal(Sorted(Expected(mesh, 0)), Sorted(Packed(packed, 0)));
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public static class RenderBenchCommand
             bench render: {blocks} blocks, {width}x{height}, msaa {(msaa ? "4x" : "off")}, {(batch ? "static batches" : "one draw per block")}, {(night ? $"night, up to {maxLights} point lights" : "day")}, {frames} frames after {warmUp} warm-up
             whole frame ms: mean {mean:F2} ({1000 / mean:F0} fps)  p50 {P(frameMs, 0.5):F2}  p95 {P(frameMs, 0.95):F2}  p99 {P(frameMs, 0.99):F2}
             renderer CPU ms (queueing draws): p50 {P(drawMs, 0.5):F3}  p95 {P(drawMs, 0.95):F3}
-            last frame: {stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.Renderers} renderers ({stats.Culled} culled), {stats.PointLights} point lights, {stats.MeshesOnGpu} meshes on the GPU
+            last frame: {stats.DrawCalls} draw calls, {stats.Triangles} triangles from {stats.Vertices} vertices, {stats.Renderers} renderers ({stats.Culled} culled), {stats.PointLights} point lights, {stats.MeshesOnGpu} meshes on the GPU
             managed bytes allocated by the renderer over the measured frames: {allocated} (frames that allocated: {allocatingFrames})
             """));
     }
