@@ -28,7 +28,12 @@ public sealed class ViewpointCamera : Component
     protected override void Start()
     {
         var settings = Runtime.Options.Settings;
-        if (settings.TryGetValue(ViewSetting, out var view) && !string.IsNullOrWhiteSpace(view)) View = view.Trim().ToLowerInvariant();
+        if (settings.TryGetValue(ViewSetting, out var view) && !string.IsNullOrWhiteSpace(view))
+        {
+            View = view.Trim().ToLowerInvariant();
+            // A chosen view wins over the car's camera.
+            if (GetComponent<Camera>() is { } cam) cam.Depth = 100;
+        }
         if (settings.TryGetValue(HourSetting, out var hour) && float.TryParse(hour, NumberStyles.Float, CultureInfo.InvariantCulture, out float h) && World?.todSky is { } sky)
         {
             sky.TimeOfDay = Math.Clamp(h, 0, 23.99f);
@@ -56,7 +61,10 @@ public sealed class ViewpointCamera : Component
                 Look(new Vector3(-470, -16.5f, -29), new Vector3(-540, -19.5f, -27));
                 break;
             case "downtown": Look(new Vector3(40, 60, -160), new Vector3(140, 20, 60)); break;
-            case "overview": Look(new Vector3(150, 700, -500), new Vector3(150, 0, 50)); break;
+            case "overview":
+                Look(new Vector3(150, 900, -950), new Vector3(100, 0, 0));
+                if (w.quality is { } q) q.DistanceOverride = 4000;
+                break;
             case "drive":
                 _navigator = new RoadNavigator(w.roads, 7);
                 _carPosition = spawn.Position;

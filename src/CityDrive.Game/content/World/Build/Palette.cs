@@ -11,8 +11,8 @@ public static class Palette
     public static readonly Color32 Dirt = Hex("#8A7350");
     public static readonly Color32 LineWhite = Hex("#ECECEC");
     public static readonly Color32 LineYellow = Hex("#F2C230");
-    public static readonly Color32 Pavement = Hex("#A9A9A4");
-    public static readonly Color32 Kerb = Hex("#C9C9C2");
+    public static readonly Color32 Pavement = Hex("#8E8F8B");
+    public static readonly Color32 Kerb = Hex("#B4B4AC");
     public static readonly Color32 Grass = Hex("#5E9E46");
     public static readonly Color32 GrassDark = Hex("#4A8438");
     public static readonly Color32 Lawn = Hex("#6DB04F");

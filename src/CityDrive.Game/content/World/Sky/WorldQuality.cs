@@ -24,6 +24,7 @@ public sealed class WorldQuality : Component
     };
 
     private int _appliedEngineLevel = -1;
+    private int _forcedEngineLevel = -1;
     private Camera? _configuredCamera;
 
     public SceneEnvironment? Environment { get; set; }
@@ -32,19 +33,28 @@ public sealed class WorldQuality : Component
 
     public QualityTier Current { get; private set; } = Tiers[1];
 
+    /// <summary>A view from far away (the overview): draw this far and push the fog out with it.</summary>
+    public float? DistanceOverride { get; set; }
+
     /// <summary>The game's quality (0 low, 1 medium, 2 high) for an engine level.</summary>
     public static int TierForEngineLevel(int level) => level <= 1 ? 0 : level <= 3 ? 1 : 2;
 
     protected override void Start()
     {
         if (Runtime.Options.Settings.TryGetValue(SettingKey, out var forced) && int.TryParse(forced, out int q) && q is >= 0 and <= 2)
-            Runtime.Platform.Display.QualityLevel = q * 2;
+            _forcedEngineLevel = q * 2;
         Refresh(force: true);
     }
 
     protected override void LateUpdate(float deltaTime)
     {
         Refresh(force: false);
+        if (DistanceOverride is { } far && Camera.Main is { } viewer)
+        {
+            viewer.FarClip = far;
+            if (Environment is { } e) { e.FogEnd = far; e.FogStart = far * 0.6f; }
+            return;
+        }
         if (Camera.Main is { } main && !ReferenceEquals(main, _configuredCamera))
         {
             // A new main camera (the chase camera arriving) starts at this level's draw distance.
@@ -62,6 +72,8 @@ public sealed class WorldQuality : Component
 
     private void Refresh(bool force)
     {
+        // A forced level holds against the settings panel (benchmarks compare levels).
+        if (_forcedEngineLevel >= 0) Runtime.Platform.Display.QualityLevel = _forcedEngineLevel;
         int level = Runtime.Platform.Display.QualityLevel;
         if (!force && level == _appliedEngineLevel) return;
         bool first = _appliedEngineLevel < 0;
