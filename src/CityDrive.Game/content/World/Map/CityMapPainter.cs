@@ -1,0 +1,226 @@
+using System.Numerics;
+using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.World.Areas;
+using CityDrive.Game.Content.World.Build;
+using CityDrive.Game.Content.World.Events;
+using CityDrive.Game.Content.World.Layout;
+using CityDrive.Game.Content.World.Roads;
+
+namespace CityDrive.Game.Content.World.Map;
+
+/// <summary>
+/// A top-down map of a city layout, north up: districts, parks and plazas, the sea and the areas,
+/// every road by its width, and the event places, pick-ups, locks and spawn as bright marks. Painted
+/// on the CPU into a <see cref="Texture2D"/>, so the menu and the HUD's minimap can show it too.
+/// </summary>
+public sealed class CityMapPainter
+{
+    private readonly CityLayout _layout;
+    private readonly RoadGraph _roads;
+    private readonly Rect2 _world;
+    private readonly int _w, _h;
+    private readonly byte[] _px;
+
+    public CityMapPainter(CityLayout layout, RoadGraph roads, int width)
+    {
+        _layout = layout;
+        _roads = roads;
+        _world = Rect2.From(layout.World);
+        _w = width;
+        _h = Math.Max(1, (int)MathF.Round(width * _world.Depth / _world.Width));
+        _px = new byte[_w * _h * 4];
+    }
+
+    public int Width => _w;
+    public int Height => _h;
+    public byte[] Pixels => _px;
+
+    /// <summary>Paints the whole map and returns it as a texture.</summary>
+    public static Texture2D Paint(CityLayout layout, RoadGraph roads, int width = 1024)
+    {
+        var p = new CityMapPainter(layout, roads, width);
+        p.PaintAll();
+        var tex = new Texture2D(p.Width, p.Height, layout.Name + " Map");
+        Buffer.BlockCopy(p.Pixels, 0, tex.Pixels, 0, p.Pixels.Length);
+        tex.MarkChanged();
+        return tex;
+    }
+
+    /// <summary>Paints the map and writes it as a PNG file.</summary>
+    public static void WritePng(CityLayout layout, RoadGraph roads, string path, int width = 1536)
+    {
+        var p = new CityMapPainter(layout, roads, width);
+        p.PaintAll();
+        using var f = File.Create(path);
+        PngWriter.Write(f, p.Width, p.Height, p.Pixels);
+    }
+
+    /// <summary>Pixel position of a world point (north up).</summary>
+    public Vector2 ToPixel(float x, float z) =>
+        new((x - _world.MinX) / _world.Width * _w, (_world.MaxZ - z) / _world.Depth * _h);
+
+    public void PaintAll()
+    {
+        Fill(_world, Palette.Grass);
+        if (_layout.Winterland is { } w) Fill(Rect2.From(w.Rect), Palette.Snow);
+        if (_layout.Airport is { } ap) Fill(Rect2.From(ap.Rect), Palette.Hex("#7FA35A"));
+        foreach (var t in _layout.Terrains) Terrain(t);
+        if (_layout.Sea is { } sea) Fill(Rect2.From(sea.Rect), Palette.Water);
+
+        foreach (var b in Blocks.Plan(_layout))
+        {
+            if (b.Use == BlockUse.Open) continue;
+            Fill(b.Outer, Palette.Pavement);
+            Fill(b.Lot, BlockColour(b));
+        }
+        if (_layout.Airport is { } a)
+        {
+            var from = new Vector3(a.RunwayFrom[0], 0, a.RunwayFrom[1]);
+            var to = new Vector3(a.RunwayTo[0], 0, a.RunwayTo[1]);
+            Line(from, to, a.RunwayWidth * 0.5f + 4, Palette.ConcreteDark);
+            Line(from, to, a.RunwayWidth * 0.5f, Palette.AsphaltHighway);
+        }
+        foreach (var e in _roads.Edges)
+        {
+            Color32 c = e.Kind switch
+            {
+                RoadKind.Highway => Palette.Hex("#F0B23A"),
+                RoadKind.Ring => Palette.Hex("#FFFFFF"),
+                RoadKind.Tunnel => Palette.Hex("#7FD3FF"),
+                RoadKind.Dirt => Palette.Dirt,
+                _ => Palette.Hex("#F4F4F0"),
+            };
+            float r = MathF.Max(e.Width * 0.5f, 3f);
+            for (int i = 1; i < e.Points.Count; i++) Line(e.Points[i - 1], e.Points[i], r + 1.5f, Palette.Hex("#3A3D42"));
+            for (int i = 1; i < e.Points.Count; i++) Line(e.Points[i - 1], e.Points[i], r * 0.7f, c);
+        }
+
+        foreach (var l in _layout.Locks) Cross(l.Position[0], l.Position[1], 10, Palette.Hex("#E23B3B"));
+        foreach (var g in _layout.Gates)
+            Dot(g.Position[0], g.Position[2], 6, g.Tag == Boundaries.ComingSoonTag ? Palette.Hex("#E67E22") : Palette.Hex("#7FD3FF"));
+        var ev = _layout.Events;
+        foreach (var c in ev.TimeTrial) Marker(c.Marker, "TIME TRIAL");
+        foreach (var c in ev.Drift) Marker(c.Marker, "DRIFT");
+        foreach (var c in ev.SpeedCamera) Marker(c.Marker, "SPEED CAMERA");
+        foreach (var c in ev.Jump) Marker(c.Marker, "JUMP");
+        foreach (var p in ev.Drag) Marker(p.Position, "DRAG RACE");
+        foreach (var p in ev.Spin) Marker(p.Position, "SPIN");
+        foreach (var p in ev.FreeCash) Marker(p.Position, "FREE CASH");
+        foreach (var p in ev.FreeDiamond) Marker(p.Position, "FREE DIAMOND");
+        foreach (var p in _layout.Pickups)
+            Dot(p.Position[0], p.Position[1], 5, p.Kind == "Cash" ? (Color32)Palette.CashGreen : Palette.DiamondCyan, ring: true);
+        Dot(_layout.Spawn.Position[0], _layout.Spawn.Position[2], 9, Palette.Hex("#FFFFFF"), ring: true);
+        Legend();
+    }
+
+    private Color32 BlockColour(CityBlock b) => b.Use switch
+    {
+        BlockUse.Park => Palette.Hex("#4F8F3A"),
+        BlockUse.Plaza => Palette.ConcreteDark,
+        _ => b.District?.Style switch
+        {
+            "downtown" => Palette.Hex("#6F8FAF"),
+            "suburb" => Palette.Hex("#9CC27A"),
+            "harbour" => Palette.Hex("#A2613F"),
+            "industrial" => Palette.Hex("#8C8F93"),
+            _ => Palette.Hex("#D2A77A"),
+        },
+    };
+
+    private void Terrain(TerrainLayout t)
+    {
+        var r = Rect2.From(t.Rect);
+        var a = ToPixel(r.MinX, r.MaxZ);
+        var b = ToPixel(r.MaxX, r.MinZ);
+        for (int y = (int)a.Y; y < (int)b.Y; y++)
+        {
+            for (int x = (int)a.X; x < (int)b.X; x++)
+            {
+                float wx = _world.MinX + (x + 0.5f) / _w * _world.Width;
+                float wz = _world.MaxZ - (y + 0.5f) / _h * _world.Depth;
+                float h = TerrainHills.Height(t, _layout.Seed + _layout.Terrains.IndexOf(t) * 7, wx, wz) / MathF.Max(1, t.Height);
+                Color c = Color.Lerp(Palette.Hex("#6FA046"), Palette.Hex("#C2A25A"), Math.Clamp(h * 1.4f, 0, 1));
+                Set(x, y, c);
+            }
+        }
+    }
+
+    private void Marker(float[] xz, string kind) => Dot(xz[0], xz[1], 9, Markers.ColourOf(kind), ring: true);
+
+    private void Legend()
+    {
+        var kinds = new[] { "TIME TRIAL", "DRIFT", "SPEED CAMERA", "JUMP", "DRAG RACE", "SPIN", "FREE CASH", "FREE DIAMOND" };
+        int size = Math.Max(8, _w / 80);
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            int x0 = 10 + i * (size + 6), y0 = _h - size - 10;
+            for (int y = y0 - 2; y < y0 + size + 2; y++)
+                for (int x = x0 - 2; x < x0 + size + 2; x++) Set(x, y, Palette.Hex("#101418"));
+            for (int y = y0; y < y0 + size; y++)
+                for (int x = x0; x < x0 + size; x++) Set(x, y, Markers.ColourOf(kinds[i]));
+        }
+    }
+
+    private void Fill(Rect2 r, Color32 c)
+    {
+        var a = ToPixel(r.MinX, r.MaxZ);
+        var b = ToPixel(r.MaxX, r.MinZ);
+        for (int y = Math.Max(0, (int)a.Y); y < Math.Min(_h, (int)MathF.Ceiling(b.Y)); y++)
+            for (int x = Math.Max(0, (int)a.X); x < Math.Min(_w, (int)MathF.Ceiling(b.X)); x++) Set(x, y, c);
+    }
+
+    /// <summary>A thick segment: every pixel within <paramref name="radius"/> metres of it.</summary>
+    private void Line(Vector3 from, Vector3 to, float radius, Color32 c)
+    {
+        var a = ToPixel(from.X, from.Z);
+        var b = ToPixel(to.X, to.Z);
+        float rp = MathF.Max(0.8f, radius / _world.Width * _w);
+        int x0 = (int)MathF.Floor(MathF.Min(a.X, b.X) - rp), x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X) + rp);
+        int y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y) - rp), y1 = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y) + rp);
+        var ab = b - a;
+        float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
+        for (int y = Math.Max(0, y0); y <= Math.Min(_h - 1, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x <= Math.Min(_w - 1, x1); x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0, 1);
+                if (Vector2.DistanceSquared(p, a + ab * t) <= rp * rp) Set(x, y, c);
+            }
+        }
+    }
+
+    private void Dot(float wx, float wz, float radiusPx, Color32 c, bool ring = false)
+    {
+        var p = ToPixel(wx, wz);
+        float r = radiusPx * _w / 1536f + 2;
+        for (int y = (int)(p.Y - r - 2); y <= (int)(p.Y + r + 2); y++)
+        {
+            for (int x = (int)(p.X - r - 2); x <= (int)(p.X + r + 2); x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), p);
+                if (ring && d <= r + 1.5f && d > r) Set(x, y, Palette.Hex("#101418"));
+                else if (d <= r) Set(x, y, c);
+            }
+        }
+    }
+
+    private void Cross(float wx, float wz, float radiusPx, Color32 c)
+    {
+        var p = ToPixel(wx, wz);
+        float r = radiusPx * _w / 1536f + 3;
+        for (int k = -(int)r; k <= (int)r; k++)
+            for (int t = -1; t <= 1; t++)
+            {
+                Set((int)p.X + k, (int)p.Y + k + t, c);
+                Set((int)p.X + k, (int)p.Y - k + t, c);
+            }
+    }
+
+    private void Set(int x, int y, Color32 c)
+    {
+        if ((uint)x >= (uint)_w || (uint)y >= (uint)_h) return;
+        int i = (y * _w + x) * 4;
+        _px[i] = c.R; _px[i + 1] = c.G; _px[i + 2] = c.B; _px[i + 3] = 255;
+    }
+}
