@@ -67,6 +67,7 @@ public static partial class CityHud
         BuildCountdown(game, screen, sounds);
         BuildMoney(canvas, game);
         BuildTopBar(game, root);
+        CityHudEvents.Build(canvas, game, sounds);
         BuildFade(game);
         return game;
     }

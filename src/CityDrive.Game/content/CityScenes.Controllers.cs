@@ -8,8 +8,9 @@ public static partial class CityScenes
     /// <summary>The city controller with its HUD and car camera, then the scene's other controllers.</summary>
     static partial void AttachControllers(Scene scene, CityWorld world)
     {
-        CityHud.Build(scene, world);
+        var game = CityHud.Build(scene, world);
         AttachPropControllers(scene, world);
+        Events.EventCatalogueBuilder.Build(world.events, game);
     }
 
     /// <summary>The knock-over props' controller, from the world's broken-prop templates.</summary>

@@ -1,0 +1,352 @@
+using System.Numerics;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.UI;
+using CityDrive.Engine.UI.Sprites;
+using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Events;
+
+namespace CityDrive.Game.Content;
+
+using Game = CityDrive.Game.City.Game;
+
+/// <summary>
+/// The event screens of a city HUD: the event clocks and counters in the corner panels, the wrong-way
+/// sign, the info popup, the free cash / free diamond popup, the two-step result screen with its three
+/// button pairs, the separate lose screen, and the speed camera's flash and result. Built over the
+/// driving screen; the cash counter and the flying coins stay on top so a reward can be seen arriving.
+/// </summary>
+public static class CityHudEvents
+{
+    public const string InfoScreenName = "EventInfoScreen";
+    public const string FreeCashDiamondScreenName = "FreeCashDiamondScreen";
+    public const string ResultScreenName = "EventFinishWinScreen";
+    public const string LoseScreenName = "EventFinishLoseScreen";
+    public const string SpeedCameraFinishName = "SpeedCameraFinishScreen";
+    public const string WrongWayName = "WrongWay";
+
+    public static readonly Color CashGreen = Color.Hex("#2ECC71");
+    public static readonly Color DiamondCyan = Color.Hex("#3FD0FF");
+    public static readonly Color CameraRed = Color.Hex("#E04848");
+    public static readonly Color Muted = Color.Hex("#AEB7C2");
+    public static readonly Color RowBack = Color.Hex("#1C232B").WithAlpha(0.9f);
+
+    /// <summary>Adds the event screens under <paramref name="hud"/>'s root and hands their references to <paramref name="game"/>.</summary>
+    public static void Build(Canvas hud, Game game, GeneratedSounds? sounds = null)
+    {
+        var root = hud.RootRect;
+        game.gameScreen ??= root.Transform.Find(CityHud.ScreenName)?.Owner;
+
+        BuildCornerTexts(game);
+        BuildWrongWay(game);
+        BuildInfoPopup(root, game);
+        BuildFreeCashDiamond(root, game);
+        BuildResultScreen(root, game);
+        BuildLoseScreen(root, game);
+        BuildSpeedCameraResult(root, game);
+        BuildFlash(root, game, sounds);
+
+        // The cash counter and its coins draw over the event screens.
+        root.Transform.Find("GameMoney")?.SetAsLastSibling();
+        game.coinAnimParent?.SetAsLastSibling();
+        game.speedCameraFlashImg?.Owner.Transform.SetAsLastSibling();
+    }
+
+    // ---- corner panels and wrong way ----
+
+    private static void BuildCornerTexts(Game game)
+    {
+        var hud = game.eventHud;
+        if (game.leftCornerEventTimeTrial is { } trial)
+            (hud.timeTrialTimeText, hud.checkpointText) = CornerTexts(trial.Transform, "leftCornerEventTimeTimeTrialText", "leftCornerCheckpointText", Ui.CheckpointGreen);
+        if (game.leftCornerEventDrift is { } drift)
+            (hud.driftTimeText, hud.driftScoreText) = CornerTexts(drift.Transform, "leftCornerEventTimeDriftText", "leftCornerDriftScoreText", Ui.Highlight);
+    }
+
+    /// <summary>The clock on the panel's lower line (its "Info" text) and the counter at its top right.</summary>
+    private static (Label time, Label counter) CornerTexts(Transform panel, string timeName, string counterName, Color counterColour)
+    {
+        Label time;
+        if (panel.Find("Info")?.Owner.GetComponent<Label>() is { } info)
+        {
+            info.Owner.Name = timeName;
+            time = info;
+        }
+        else
+        {
+            var rect = Ui.Rect(panel, timeName, Ui.BottomLeft, new Vector2(24, 8), new Vector2(400, 50), Vector2.Zero);
+            time = Ui.Label(rect, "", 40, Color.White, TextAlign.Left, bold: true);
+        }
+        time.Text = EventManager.FormatTime(0);
+        var counterRect = Ui.Rect(panel, counterName, Ui.TopRight, new Vector2(-24, -10), new Vector2(220, 40));
+        var counter = Ui.Label(counterRect, "0 / 0", 32, counterColour, TextAlign.Right, bold: true);
+        return (time, counter);
+    }
+
+    private static void BuildWrongWay(Game game)
+    {
+        var parent = game.gameScreen?.Transform;
+        if (parent is null) return;
+        var rect = Ui.Rect(parent, WrongWayName, Ui.Top, new Vector2(0, -190), new Vector2(560, 130));
+        Ui.Image(rect, CameraRed.WithAlpha(0.92f), SpriteId.Panel).RaycastTarget = false;
+        var inner = Ui.Fill(rect, "Border", 8);
+        var border = Ui.Image(inner, Color.Clear, SpriteId.PanelBorder);
+        border.Color = Color.White.WithAlpha(0.6f);
+        border.RaycastTarget = false;
+        Ui.Text(rect, "Text", "WRONG WAY", 68, Color.White, bold: true);
+        rect.Owner.SetActive(false);
+        game.eventHud.wrongWayObject = rect.Owner;
+    }
+
+    // ---- info popup ----
+
+    private static void BuildInfoPopup(UiRect root, Game game)
+    {
+        var screen = Ui.Fill(root, InfoScreenName);
+        var background = Ui.Image(Ui.Fill(screen, "eventInfoBackground"), Color.Black.WithAlpha(0f));
+        // The car is still driven while the offer shows.
+        background.RaycastTarget = false;
+
+        var panel = Ui.Rect(screen, "eventInfoPanel", Ui.Center, new Vector2(0, -20), new Vector2(860, 540));
+        var group = panel.Owner.AddComponent<OpacityGroup>();
+        Ui.Panel(panel);
+        Accent(panel, Ui.Highlight);
+
+        var caption = Ui.Rect(panel, "Caption", Ui.Top, new Vector2(0, -36), new Vector2(760, 36));
+        Ui.Label(caption, "EVENT", 26, Muted, bold: true);
+        var name = Ui.Rect(panel, "eventInfoEventNameText", Ui.Top, new Vector2(0, -74), new Vector2(780, 84));
+        game.eventInfoEventNameText = Ui.Label(name, "", 68, Ui.Highlight, bold: true);
+
+        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -182), new Vector2(700, 110));
+        Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
+        var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(30, 0), new Vector2(220, 50), Ui.Left);
+        Ui.Label(rewardCaption, "REWARD", 30, Muted, TextAlign.Left, bold: true);
+        var reward = Ui.Rect(rewardRow, "eventInfoRewardAmountText", Ui.Right, new Vector2(-30, 0), new Vector2(440, 90), Ui.Right);
+        game.eventInfoRewardAmountText = Ui.Label(reward, UiFormat.Cash(0), 64, CashGreen, TextAlign.Right, bold: true);
+
+        var bottom = Ui.Rect(panel, "eventInfoBottomText", Ui.Top, new Vector2(0, -318), new Vector2(760, 60));
+        game.eventInfoBottomText = Ui.Label(bottom, "", 34, Color.White, bold: true);
+
+        Ui.Button(panel, "EventInfoStartBtn", "START", Ui.Bottom, new Vector2(0, 44), new Vector2(400, 112), onClick: game.EventInfoStartBtn);
+
+        game.eventInfoScreen = screen.Owner;
+        game.eventInfoBackground = background;
+        game.eventInfoPanel = group;
+        screen.Owner.SetActive(false);
+    }
+
+    // ---- free cash / free diamond ----
+
+    private static void BuildFreeCashDiamond(UiRect root, Game game)
+    {
+        var screen = Ui.Fill(root, FreeCashDiamondScreenName);
+        var background = Ui.Image(Ui.Fill(screen, "freeCashDiamondBackground"), Color.Black.WithAlpha(0f));
+        background.RaycastTarget = false;
+        var panel = Ui.Rect(screen, "freeCashDiamondPanel", Ui.Center, new Vector2(0, -20), new Vector2(760, 560));
+        var group = panel.Owner.AddComponent<OpacityGroup>();
+        Ui.Panel(panel);
+        Accent(panel, CashGreen);
+
+        game.freeCashDiamondMoneyObj = RewardPicture(panel, "freeCashDiamondMoneyObj", SpriteId.Cash, CashGreen, "FREE CASH", "+1,500");
+        game.freeCashDiamondDiamondObj = RewardPicture(panel, "freeCashDiamondDiamondObj", SpriteId.Diamond, DiamondCyan, "FREE DIAMOND", "+2");
+
+        var watch = VideoButton(panel, "FreeCashDiamondWatchBtn", "WATCH VIDEO", Ui.Bottom, new Vector2(0, 44), new Vector2(440, 112));
+        watch.Clicked += () => game.FreeCashDiamondWatchBtn(0);
+
+        game.freeCashDiamondScreen = screen.Owner;
+        game.freeCashDiamondBackground = background;
+        game.freeCashDiamondPanel = group;
+        screen.Owner.SetActive(false);
+    }
+
+    private static SceneObject RewardPicture(UiRect panel, string name, SpriteId icon, Color colour, string title, string amount)
+    {
+        var obj = Ui.Fill(panel, name);
+        var titleRect = Ui.Rect(obj, "Title", Ui.Top, new Vector2(0, -40), new Vector2(700, 80));
+        Ui.Label(titleRect, title, 60, colour, bold: true);
+        var iconRect = Ui.Rect(obj, "Icon", Ui.Top, new Vector2(-120, -140), new Vector2(200, 200));
+        var image = Ui.Image(iconRect, Color.White, icon);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var amountRect = Ui.Rect(obj, "Amount", Ui.Top, new Vector2(120, -190), new Vector2(300, 100));
+        Ui.Label(amountRect, amount, 84, Color.White, bold: true);
+        obj.Owner.SetActive(false);
+        return obj.Owner;
+    }
+
+    // ---- result screen ----
+
+    private static void BuildResultScreen(UiRect root, Game game)
+    {
+        var screen = Ui.Fill(root, ResultScreenName);
+        var step2 = Ui.Fill(screen, "eventFinishWinStep2");
+        var background = Ui.Image(Ui.Fill(step2, "eventFinishWinStep2Background"), Color.Black.WithAlpha(0f));
+
+        var panel = Ui.Rect(step2, "eventFinishWinStep2Panel", Ui.Center, new Vector2(0, 40), new Vector2(1000, 640));
+        var group = panel.Owner.AddComponent<OpacityGroup>();
+        Ui.Panel(panel);
+        Accent(panel, Ui.Highlight);
+
+        var title = Ui.Rect(panel, "eventFinishWinStep2TitleText", Ui.Top, new Vector2(0, -34), new Vector2(900, 130));
+        game.eventFinishWinStep2TitleText = Ui.Label(title, Game.WinTitle, 112, Ui.Highlight, bold: true);
+
+        var row = Ui.Rect(panel, "RaceRow", Ui.Top, new Vector2(0, -180), new Vector2(840, 84));
+        Ui.Image(row, RowBack, SpriteId.Panel).RaycastTarget = false;
+        var info = Ui.Rect(row, "eventFinishWinStep2RaceInfoText", Ui.Left, new Vector2(34, 0), new Vector2(400, 60), Ui.Left);
+        game.eventFinishWinStep2RaceInfoText = Ui.Label(info, "", 40, Muted, TextAlign.Left, bold: true);
+        var value = Ui.Rect(row, "eventFinishWinStep2RaceText", Ui.Right, new Vector2(-34, 0), new Vector2(400, 64), Ui.Right);
+        game.eventFinishWinStep2RaceText = Ui.Label(value, "", 52, Color.White, TextAlign.Right, bold: true);
+
+        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -280), new Vector2(840, 120));
+        Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
+        var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(34, 0), new Vector2(300, 60), Ui.Left);
+        Ui.Label(rewardCaption, "REWARD", 40, Muted, TextAlign.Left, bold: true);
+        var cashIcon = Ui.Rect(rewardRow, "CashIcon", Ui.Right, new Vector2(-380, 0), new Vector2(84, 84), Ui.Right);
+        var cashImage = Ui.Image(cashIcon, Color.White, SpriteId.Cash);
+        cashImage.PreserveAspect = true;
+        cashImage.RaycastTarget = false;
+        var reward = Ui.Rect(rewardRow, "eventFinishWinStep2RewardText", Ui.Right, new Vector2(-34, 0), new Vector2(340, 110), Ui.Right);
+        game.eventFinishWinStep2RewardText = Ui.Label(reward, "0", 92, CashGreen, TextAlign.Right, bold: true);
+
+        var money = Ui.Rect(panel, "MoneyPill", Ui.Top, new Vector2(-215, -424), new Vector2(410, 72));
+        Ui.Image(money, RowBack, SpriteId.Panel).RaycastTarget = false;
+        game.eventFinishWinStep2MoneyText = Ui.Text(money, "eventFinishWinStep2MoneyText", UiFormat.Cash(0), 40, Color.White, bold: true);
+        var km = Ui.Rect(panel, "KmPill", Ui.Top, new Vector2(215, -424), new Vector2(410, 72));
+        Ui.Image(km, RowBack, SpriteId.Panel).RaycastTarget = false;
+        var kmText = Ui.Text(km, "eventFinishWinStep2KmText", "", 40, Color.White, bold: true);
+        kmText.SpriteSheet = SpriteSheet.Distance;
+        game.eventFinishWinStep2KmText = kmText;
+
+        game.eventFinishWinStep2DoubleCash = ButtonPair(panel, "eventFinishWinStep2DoubleCash", "DOUBLE CASH", "NO THANKS", video: true,
+            game.EventFinishWinDoubleCashBtn, game.EventFinishWinNoThanksBtn);
+        game.eventFinishWinStep2ContinueRacing = ButtonPair(panel, "eventFinishWinStep2ContinueRacing", "CONTINUE RACING", "NO THANKS", video: false,
+            game.EventFinishWinContinueRacingBtn, game.EventFinishWinNoThanksBtn);
+        game.eventFinishWinStep2Lose = ButtonPair(panel, "eventFinishWinStep2Lose", "RETRY", "LEAVE", video: false,
+            game.EventFinishLoseRetryBtn, game.EventFinishLoseLeaveBtn);
+
+        game.eventFinishWinScreen = screen.Owner;
+        game.eventFinishWinStep2 = step2.Owner;
+        game.eventFinishWinStep2Background = background;
+        game.eventFinishWinStep2Panel = group;
+        screen.Owner.SetActive(false);
+    }
+
+    /// <summary>Two buttons at the foot of a panel, the main one and the quiet one, each scaling from its centre.</summary>
+    private static SceneObject ButtonPair(UiRect panel, string name, string main, string quiet, bool video, Action onMain, Action onQuiet)
+    {
+        var pair = Ui.Rect(panel, name, Ui.Bottom, new Vector2(0, 36), new Vector2(900, 120), new Vector2(0.5f, 0));
+        if (video)
+            VideoButton(pair, "MainBtn", main, Ui.Center, new Vector2(-150, 0), new Vector2(480, 112)).Clicked += onMain;
+        else
+            Ui.Button(pair, "MainBtn", main, Ui.Center, new Vector2(-150, 0), new Vector2(480, 112), onClick: onMain);
+        var second = Ui.Button(pair, "QuietBtn", quiet, Ui.Center, new Vector2(255, 0), new Vector2(300, 96), primary: false, onClick: onQuiet);
+        second.Owner.GetComponent<Image>()!.Outline = Ui.PanelOutline;
+        pair.Owner.SetActive(false);
+        return pair.Owner;
+    }
+
+    /// <summary>A primary button with the play badge of a rewarded video.</summary>
+    private static Button VideoButton(UiRect parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var button = Ui.Button(parent, name, caption, anchor, position, size);
+        var text = button.Transform.Find("Text")?.Owner.GetComponent<UiRect>();
+        if (text is not null)
+        {
+            text.AnchorMin = Vector2.Zero;
+            text.AnchorMax = Vector2.One;
+            text.AnchoredPosition = new Vector2(34, 0);
+        }
+        var badge = Ui.Rect(button, "PlayBadge", Ui.Left, new Vector2(22, 0), new Vector2(60, 60), Ui.Left);
+        Ui.Image(badge, Ui.DarkText, SpriteId.Circle).RaycastTarget = false;
+        var play = Ui.Rect(badge, "Play", Ui.Center, new Vector2(3, 0), new Vector2(30, 30));
+        Ui.Image(play, Ui.Highlight, SpriteId.Play).RaycastTarget = false;
+        return button;
+    }
+
+    // ---- the separate lose screen ----
+
+    private static void BuildLoseScreen(UiRect root, Game game)
+    {
+        var screen = Ui.Fill(root, LoseScreenName);
+        var step1 = Ui.Fill(screen, "eventFinishLoseStep1");
+        var step1Group = step1.Owner.AddComponent<OpacityGroup>();
+        step1Group.BlocksInput = false;
+        var banner = Ui.Rect(step1, "Banner", Ui.Center, new Vector2(0, 80), new Vector2(1920, 220));
+        Ui.Image(banner, Color.Black.WithAlpha(0.55f)).RaycastTarget = false;
+        Ui.Text(banner, "Text", Game.LoseTitle, 150, CameraRed, bold: true);
+
+        var step2 = Ui.Fill(screen, "eventFinishLoseStep2");
+        var background = Ui.Image(Ui.Fill(step2, "eventFinishLoseStep2Background"), Color.Black.WithAlpha(0f));
+        var panel = Ui.Rect(step2, "eventFinishLoseStep2Panel", Ui.Center, new Vector2(0, 20), new Vector2(900, 420));
+        var group = panel.Owner.AddComponent<OpacityGroup>();
+        Ui.Panel(panel);
+        Accent(panel, CameraRed);
+        var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(0, -40), new Vector2(800, 130));
+        Ui.Label(title, Game.LoseTitle, 108, CameraRed, bold: true);
+        var pair = ButtonPair(panel, "Buttons", "RETRY", "LEAVE", video: false, game.EventFinishLoseRetryBtn, game.EventFinishLoseLeaveBtn);
+        pair.SetActive(true);
+        step2.Owner.SetActive(false);
+
+        game.eventFinishLoseScreen = screen.Owner;
+        game.eventFinishLoseStep1 = step1Group;
+        game.eventFinishLoseStep2 = step2.Owner;
+        game.eventFinishLoseStep2Background = background;
+        game.eventFinishLoseStep2Panel = group;
+        screen.Owner.SetActive(false);
+    }
+
+    // ---- speed camera ----
+
+    private static void BuildSpeedCameraResult(UiRect root, Game game)
+    {
+        var screen = Ui.Fill(root, SpeedCameraFinishName);
+        Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.6f));
+        var panel = Ui.Rect(screen, "Panel", Ui.Center, new Vector2(0, 60), new Vector2(900, 680));
+        Ui.Panel(panel);
+        Accent(panel, CameraRed);
+
+        var icon = Ui.Rect(panel, "CameraIcon", Ui.Top, new Vector2(-230, -40), new Vector2(84, 84));
+        Ui.Image(icon, CameraRed, SpriteId.Camera).PreserveAspect = true;
+        var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(50, -44), new Vector2(560, 80));
+        Ui.Label(title, "SPEED CAMERA", 60, Color.White, TextAlign.Left, bold: true);
+
+        var captured = Ui.Rect(panel, "speedCameraCapturedText", Ui.Top, new Vector2(-70, -130), new Vector2(520, 190));
+        game.speedCameraCapturedText = Ui.Label(captured, "0", 180, Color.White, TextAlign.Right, bold: true);
+        var unit = Ui.Rect(panel, "speedCameraCapturedUnitText", Ui.Top, new Vector2(270, -220), new Vector2(200, 70));
+        game.speedCameraCapturedUnitText = Ui.Label(unit, City.HudTexts.KilometresPerHour, 56, Muted, TextAlign.Left, bold: true);
+
+        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -350), new Vector2(760, 110));
+        Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
+        var reward = Ui.Rect(rewardRow, "speedCameraRewardText", Ui.Center, Vector2.Zero, new Vector2(700, 100));
+        game.speedCameraRewardText = Ui.Label(reward, UiFormat.Cash(0), 80, CashGreen, bold: true);
+
+        var video = VideoButton(panel, "SpeedCameraWatchVideoBtn", "DOUBLE CASH", Ui.Bottom, new Vector2(-150, 44), new Vector2(480, 112));
+        video.Clicked += game.SpeedCameraWatchVideoBtn;
+        var go = Ui.Button(panel, "SpeedCameraFinishContinueBtn", "CONTINUE", Ui.Bottom, new Vector2(255, 52), new Vector2(300, 96), primary: false, onClick: game.SpeedCameraFinishContinueBtn);
+        go.Owner.GetComponent<Image>()!.Outline = Ui.PanelOutline;
+
+        game.speedCameraFinishScreen = screen.Owner;
+        screen.Owner.SetActive(false);
+    }
+
+    private static void BuildFlash(UiRect root, Game game, GeneratedSounds? sounds)
+    {
+        var flash = Ui.Image(Ui.Fill(root, "speedCameraFlashImg"), Color.White.WithAlpha(0f));
+        flash.RaycastTarget = false;
+        flash.Owner.SetActive(false);
+        game.speedCameraFlashImg = flash;
+        game.speedCameraAudioSource = game.Owner.AddComponent<AudioSource>(s =>
+        {
+            s.PlayOnAwake = false;
+            s.Clip = sounds?.CameraShutter;
+        });
+    }
+
+    private static void Accent(UiRect panel, Color colour)
+    {
+        var strip = Ui.Rect(panel, "Accent", Ui.Top, new Vector2(0, -10), new Vector2(180, 8));
+        Ui.Image(strip, colour, SpriteId.Panel).RaycastTarget = false;
+    }
+}
