@@ -27,10 +27,10 @@ public static class SceneList
         var registry = new SceneRegistry();
         registry.Add(LoadingIndex, LoadingName, Content.LoadingScene.Build);
         registry.Add(MenuIndex, Menu, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.MenuLook));
-        registry.Add(CityIndex, City, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
+        registry.Add(CityIndex, City, Content.CityScenes.BuildDayCity);
         registry.Add(DragIndex, Drag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.NightLook));
-        registry.Add(ZigzagIndex, Zigzag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
-        registry.Add(TimeTrialIndex, TimeTrial, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.CityLook));
+        registry.Add(ZigzagIndex, Zigzag, Content.CityScenes.BuildZigzag);
+        registry.Add(TimeTrialIndex, TimeTrial, Content.CityScenes.BuildTimeTrial);
 
         registry.Add(FirstDeveloperIndex, Engine.UI.Gallery.UiGalleryScene.Name, Engine.UI.Gallery.UiGalleryScene.Build);
         registry.Add(FirstDeveloperIndex + 1, Content.TestTrackScene.Name, Content.TestTrackScene.Build);

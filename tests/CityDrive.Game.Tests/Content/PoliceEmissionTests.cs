@@ -13,8 +13,13 @@ public sealed class PoliceEmissionTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private PoliceEmission PoliceCar() =>
-        SceneObject.Instantiate(_run.Constants.cars[6]).GetComponentInChildren<PoliceEmission>()!;
+    /// <summary>A police car held still, so the car settling on its springs cannot move the flares mid-test.</summary>
+    private PoliceEmission PoliceCar()
+    {
+        var car = SceneObject.Instantiate(_run.Constants.cars[6]);
+        if (car.GetComponent<CityDrive.Engine.Physics.RigidBody>() is { } body) body.BodyType = CityDrive.Engine.Physics.BodyType.Kinematic;
+        return car.GetComponentInChildren<PoliceEmission>()!;
+    }
 
     [Fact]
     public void Red_and_blue_take_turns_every_quarter_second()
