@@ -20,7 +20,11 @@ public static class WindowHost
         var log = session.Logs.CreateLogger("Window");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling is a setting: on a software renderer it costs more than the whole scene.
+        var flags = ConfigFlags.ResizableWindow;
+        if (runtime.Options.Settings.TryGetValue("Graphics:Msaa", out var msaa) && msaa is "true" or "True" or "4")
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "CityDrive");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
