@@ -19,6 +19,11 @@ public static class CityHudMoney
 {
     public const int CoinCount = 10;
 
+    // Two bold type sizes for the whole money UI, the ones the rest of the HUD uses too, so the
+    // money adds no glyph sets of its own to the UI atlas.
+    private const float NumberSize = 48;
+    private const float BodySize = 36;
+
     private static readonly Color CashGreen = Color.Hex("#2ECC71");
 
     /// <summary>Adds the money UI under <paramref name="hud"/> and hands its references to <paramref name="game"/>.</summary>
@@ -35,7 +40,7 @@ public static class CityHudMoney
     {
         var rect = Ui.Rect(topBar, "TopBarMoney", Ui.Right, new Vector2(-40, 0), new Vector2(360, 72));
         Ui.Panel(rect);
-        var text = Ui.Text(rect, "TopBarMoneyText", UiFormat.Cash(0), 40, Color.White, bold: true);
+        var text = Ui.Text(rect, "TopBarMoneyText", UiFormat.Cash(0), NumberSize, Color.White, bold: true);
         game.topBarMoneyText = text;
         return text;
     }
@@ -49,7 +54,7 @@ public static class CityHudMoney
 
         var counter = Ui.Rect(group, "GameMoneyPanel", Ui.TopLeft, new Vector2(34, -64), new Vector2(400, 76));
         Ui.Panel(counter);
-        game.gameMoneyText = Ui.Text(counter, "GameMoneyText", UiFormat.Cash(0), 46, Color.White, bold: true);
+        game.gameMoneyText = Ui.Text(counter, "GameMoneyText", UiFormat.Cash(0), NumberSize, Color.White, bold: true);
 
         var shop = Ui.Rect(group, "CoinShop", Ui.TopLeft, Game.CoinShopHome, new Vector2(112, 76));
         Ui.Image(shop, Ui.SecondaryButton, SpriteId.Panel).Outline = Ui.PanelOutline;
@@ -71,7 +76,7 @@ public static class CityHudMoney
         var cash = Ui.Rect(video, "CashIcon", Ui.Left, new Vector2(66, 4), new Vector2(56, 56));
         Ui.Image(cash, Color.White, SpriteId.Cash).PreserveAspect = true;
         var x = Ui.Rect(video, "CoinVideoX", Ui.Right, new Vector2(-14, 4), new Vector2(100, 60));
-        game.coinVideoXText = Ui.Label(x, Game.MultiplierX3, 48, Ui.DarkText, TextAlign.Right, bold: true);
+        game.coinVideoXText = Ui.Label(x, Game.MultiplierX3, NumberSize, Ui.DarkText, TextAlign.Right, bold: true);
         var track = Ui.Rect(video, "TimeBar", Ui.Bottom, new Vector2(0, 8), new Vector2(204, 10));
         Ui.Image(track, Ui.DarkText.WithAlpha(0.35f), SpriteId.Panel);
         var fill = Ui.Fill(track, "Fill");
@@ -93,9 +98,9 @@ public static class CityHudMoney
         var panel = Ui.Fill(notice, "TextPanel");
         Ui.Panel(panel);
         var amount = Ui.Rect(panel, "AmountText", Ui.BottomLeft, new Vector2(140, 14), new Vector2(480, 50));
-        Ui.Label(amount, "", 36, Color.White, TextAlign.Left);
+        Ui.Label(amount, "", BodySize, Color.White, TextAlign.Left, bold: true);
         var title = Ui.Rect(panel, "TitleText", Ui.TopLeft, new Vector2(140, -14), new Vector2(480, 60));
-        game.cashAndDiamondText = Ui.Label(title, "Cash Collected", 48, Color.White, TextAlign.Left, bold: true);
+        game.cashAndDiamondText = Ui.Label(title, "Cash Collected", NumberSize, Color.White, TextAlign.Left, bold: true);
 
         var cashIcon = Ui.Rect(notice, "CashIcon", Ui.Left, new Vector2(24, 0), new Vector2(100, 100));
         Ui.Image(cashIcon, Color.White, SpriteId.Cash).PreserveAspect = true;
@@ -116,7 +121,7 @@ public static class CityHudMoney
         Ui.Panel(banner);
         var accent = Ui.Rect(banner, "Accent", Ui.Bottom, new Vector2(0, 6), new Vector2(380, 5));
         Ui.Image(accent, CashGreen, SpriteId.Panel);
-        game.cashFoundText = Ui.Text(banner, "CashFoundText", Game.FoundText(0, 0), 44, Color.White, bold: true);
+        game.cashFoundText = Ui.Text(banner, "CashFoundText", Game.FoundText(0, 0), NumberSize, Color.White, bold: true);
         game.cashFoundScreen = banner.Owner;
         game.cashFoundCanvasGroup = group;
         banner.Owner.SetActive(false);

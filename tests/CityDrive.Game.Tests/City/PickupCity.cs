@@ -69,9 +69,6 @@ public sealed class PickupCity : IDisposable
         Run.LoadScene(sceneName).Step();
         // Every car of the game carries the trigger rules.
         if (Car.Owner.GetComponent<CarCollision>() is null) Car.Owner.AddComponent<CarCollision>();
-        // Both counters show the balance from the start on.
-        Game.TopBarUpdateMoney(false);
-        Game.GameUpdateMoney(false, false);
         Run.Step();
     }
 
