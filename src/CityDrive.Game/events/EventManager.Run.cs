@@ -98,8 +98,11 @@ public sealed partial class EventManager
         if (checkpointParent is null || (uint)currentCheckpoint >= (uint)checkpointParent.ChildCount) return;
         wrongWayDir = checkpointParent.GetChild(currentCheckpoint).Position - car.Position;
         wrongWayAngle = SignedAngle(wrongWayDir, car.Forward);
-        SetWrongWay(wrongWayAngle <= -WrongWayDegrees || wrongWayAngle >= WrongWayDegrees);
+        SetWrongWay(IsWrongWay(wrongWayAngle));
     }
+
+    /// <summary>Facing 160° or more away from the next checkpoint, on either side.</summary>
+    public static bool IsWrongWay(float angle) => angle <= -WrongWayDegrees || angle >= WrongWayDegrees;
 
     /// <summary>Degrees from one direction to another about the world up axis, −180 to 180; 0 for a zero-length direction.</summary>
     public static float SignedAngle(Vector3 from, Vector3 to)

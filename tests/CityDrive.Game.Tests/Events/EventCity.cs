@@ -36,14 +36,13 @@ public sealed class EventCity : IDisposable
 
     public static readonly Vector3 Spawn = new(0, 0.2f, 0);
 
-    public EventCity(Action<IPreferenceStore>? profile = null, string? dataDir = null, bool sqlite = false, bool start = true)
+    /// <summary>A run of the test city; interstitials are bought off unless <paramref name="interstitials"/> is set, so no ad covers the events.</summary>
+    public EventCity(Action<IPreferenceStore>? profile = null, bool start = true, bool interstitials = false)
     {
-        Host = new TestGame(scenes: Registry(), dataDir: dataDir, sqliteStore: sqlite);
-        if (profile is not null)
-        {
-            profile(Host.Store);
-            Host.Store.Save();
-        }
+        Host = new TestGame(scenes: Registry());
+        if (!interstitials) Host.Store.SetInt(ProfileKeys.NoAds, 1);
+        profile?.Invoke(Host.Store);
+        Host.Store.Save();
         if (start) Start();
     }
 
@@ -124,6 +123,8 @@ public sealed class EventCity : IDisposable
 
         var game = CityHud.Build(scene);
         game.carSpawnpoint = spawn.Transform;
+        game.settingsScreen = new SceneObject("settingsScreen");
+        game.settingsScreen.SetActive(false);
 
         var templates = new SceneObject("Templates");
         templates.SetActive(false);
@@ -224,24 +225,26 @@ public sealed class EventCity : IDisposable
     /// <summary>Puts the car at rest some metres before a point facing +z, optionally rolling at a speed.</summary>
     public void PlaceCar(Vector3 at, float runUp = 8f, float speedKmh = 0f)
     {
+        Host.Input.Release("W");
+        Host.Input.Release("Space");
         var body = Car.Body!;
         body.Teleport(new Vector3(at.X, 0.2f, at.Z - runUp), Quaternion.Identity);
         body.Velocity = new Vector3(0, 0, speedKmh / 3.6f);
         body.AngularVelocity = Vector3.Zero;
     }
 
-    /// <summary>Drives straight along +z at full throttle until the condition holds, then brakes.</summary>
+    /// <summary>Holds the throttle key until the condition holds, then the handbrake.</summary>
     public void DriveUntil(Func<bool> until, double maxSeconds = 8)
     {
-        var car = Car;
-        car.BrakeInput = 0;
-        car.ThrottleInput = 1;
+        var input = Host.Input;
+        input.Release("Space");
+        input.Press("W");
         int frames = (int)(maxSeconds * 60);
         bool done = false;
         for (int i = 0; i < frames && !(done = until()); i++) Host.Step();
-        car.ThrottleInput = 0;
-        car.BrakeInput = 1;
-        if (!done) throw new InvalidOperationException($"Driving never got there (the car is at {car.Transform.Position}).");
+        input.Release("W");
+        input.Press("Space");
+        if (!done) throw new InvalidOperationException($"Driving never got there (the car is at {Car.Transform.Position}).");
     }
 
     /// <summary>Drives into a starter from a few metres before it until the event becomes current.</summary>
@@ -252,8 +255,39 @@ public sealed class EventCity : IDisposable
         return Events.currentEvent!;
     }
 
+    /// <summary>Clicks child <paramref name="child"/> of a button pair (0 the main button, 1 the quiet one).</summary>
     public void Click(SceneObject? group, int child) =>
         group!.Transform.GetChild(child).Owner.GetComponent<Engine.UI.Button>()!.Click();
+
+    public void ClickStart() =>
+        Game.eventInfoScreen!.Transform.Find("eventInfoPanel/EventInfoStartBtn")!.Owner.GetComponent<Engine.UI.Button>()!.Click();
+
+    /// <summary>Drives into a drift starter, presses Start and runs the frame after.</summary>
+    public EventProperties StartDrift(int column)
+    {
+        var ev = EnterStarter(EventKinds.Drift, column);
+        ClickStart();
+        Step();
+        return ev;
+    }
+
+    /// <summary>A drift of so many meters ends in the frame loop, which pays it and hands it to the running drift event.</summary>
+    public void FinishDrift(float meters)
+    {
+        Game.gameDriftScore = meters;
+        Game.gameDriftReward = (int)(meters * GameController.CashPerMeter);
+        Step();
+    }
+
+    /// <summary>A jump of so many meters lands (the car stands on the ground) and the frame loop judges it.</summary>
+    public void Land(float meters)
+    {
+        Game.gameJumpScore = meters;
+        Game.gameJumpReward = 0;
+        Step();
+    }
+
+    public string Text(Engine.UI.Label? label) => (label ?? throw new InvalidOperationException("No such text.")).Text;
 
     public void Dispose() => Host.Dispose();
 }
