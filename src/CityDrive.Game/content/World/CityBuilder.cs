@@ -75,7 +75,7 @@ public static class CityBuilder
         var groundColour = layout.Zigzag is not null ? Palette.Sand : Palette.Grass;
         CityGround.Base(ctx, Rect2.From(layout.World), holes,
             c => layout.Winterland is not null && snowRect.Contains(c) ? Palette.Snow
-               : layout.Airport is not null && airRect.Contains(c) ? Palette.Hex("#7FA35A") : groundColour, splits);
+               : layout.Airport is not null && airRect.Contains(c) ? Palette.Hex("#6A8F4E") : groundColour, splits);
         yield return 0.1f;
 
         RoadPainter.Paint(graph, ctx.Static, ctx.Materials);

@@ -49,7 +49,7 @@ public sealed class ViewpointCamera : Component
         var spawn = w.carSpawnpoint;
         switch (View)
         {
-            case "airport": Look(new Vector3(-80, 28, 700), new Vector3(200, 0, 900)); break;
+            case "airport": Look(new Vector3(150, 16, 905), new Vector3(-60, 5, 820)); break;
             case "winterland":
                 var c = w.winterville?.Position ?? Vector3.Zero;
                 Look(c + new Vector3(70, 26, -70), c);

@@ -44,21 +44,21 @@ public static class Airport
         var taxi = new List<Vector3> { taxiFrom, taxiTo };
         Geometry.Ribbon(b, taxi, 0, Vector3.Distance(taxiFrom, taxiTo), -11, 11, 0.04f, Palette.Asphalt);
         Geometry.Ribbon(b, taxi, 0, Vector3.Distance(taxiFrom, taxiTo), -0.25f, 0.25f, 0.07f, Palette.LineYellow);
-        var apron = new Rect2(rect.MinX + 40, rect.MinZ + 20, rect.MinX + 520, rect.MinZ + 110);
+        var apron = new Rect2(rect.MinX + 40, rect.MinZ + 40, rect.MinX + 520, rect.MinZ + 105);
         var ab = ctx.Static.For(m.Lit, apron.Center3(), 400);
-        Geometry.Flat(ab, apron.MinX, apron.MinZ, apron.MaxX, apron.MaxZ, 0.03f, Palette.Concrete);
+        Geometry.Flat(ab, apron.MinX, apron.MinZ, apron.MaxX, apron.MaxZ, 0.012f, Palette.Concrete);
         for (float x = apron.MinX + 30; x < apron.MaxX - 20; x += 60)
             Geometry.Flat(ab, x - 0.25f, apron.MinZ + 10, x + 0.25f, apron.MaxZ - 5, 0.06f, Palette.LineYellow);
 
         // Terminal with a glass front, and the control tower.
-        var terminal = new Vector3(rect.MinX + 160, 0, rect.MinZ + 8);
+        var terminal = new Vector3(rect.MinX + 160, 0, rect.MinZ + 22);
         var tsize = new Vector3(200, 14, 26);
         var tb = ctx.Static.For(m.Lit, terminal, 300);
         Geometry.Block(tb, terminal - new Vector3(0, 0, 0), tsize, 0, Palette.Hex("#C9CED3"), Palette.Hex("#8A9096"));
         Geometry.Block(tb, terminal + new Vector3(0, tsize.Y, 0), new Vector3(tsize.X + 6, 0.8f, tsize.Z + 6), 0, Palette.Hex("#E6E9EC"));
         Facades.Windows(ctx, terminal, tsize, 0, 3, 4.5f, 0, ctx.Random(51), 0.7f, Palette.GlassDay, 10f, 0.75f);
         ctx.Colliders.Block("Terminal", terminal, tsize);
-        var tower = new Vector3(rect.MinX + 300, 0, rect.MinZ + 10);
+        var tower = new Vector3(rect.MinX + 330, 0, rect.MinZ + 25);
         tb.AddCylinder(tower, 3.2f, 34, 10, Palette.Hex("#D5D9DD"));
         tb.AddCylinder(tower + new Vector3(0, 34, 0), 6.5f, 1f, 10, Palette.Hex("#8A9096"));
         var glass = ctx.Static.For(m.WindowsLit, tower, 200);
@@ -86,8 +86,8 @@ public static class Airport
         var rnd = ctx.Random(52);
         for (int i = 0; i < ap.Planes; i++)
         {
-            var at = new Vector3(apron.MinX + 60 + i * 120, 0, apron.MinZ + 55);
-            Plane(ctx, at, 180f + rnd.Range(-10f, 10f), rnd.Pick(new[] { Palette.Hex("#2E86C1"), Palette.Hex("#C0392B"), Palette.Hex("#27AE60") }));
+            var at = new Vector3(apron.MinX + 70 + i * 130, 0, apron.MinZ + 16);
+            Plane(ctx, at, 90f + rnd.Range(-8f, 8f), rnd.Pick(new[] { Palette.Hex("#2E86C1"), Palette.Hex("#C0392B"), Palette.Hex("#27AE60") }));
         }
 
         // Runway edge lights, always on.
@@ -104,7 +104,8 @@ public static class Airport
     {
         var b = ctx.Static.For(ctx.Materials.Lit, at, 800);
         var saved = b.Transform;
-        var pose = Geometry.Pose(at, yaw);
+        const float scale = 0.72f;
+        var pose = Matrix4x4.CreateScale(scale) * Geometry.Pose(at, yaw);
         b.Transform = Geometry.Pose(new Vector3(0, 4.5f, -18), 0, 90f) * pose;
         b.AddCylinder(Vector3.Zero, 2.3f, 38, 10, Palette.Hex("#F4F6F7"));
         b.Transform = Geometry.Pose(new Vector3(0, 4.5f, 20), 0, 90f) * pose;
@@ -118,7 +119,7 @@ public static class Airport
         b.AddBox(new Vector3(0, 1.1f, 12), new Vector3(0.4f, 2.2f, 0.4f), Palette.Metal);
         b.AddBox(new Vector3(0, 4.6f, 0), new Vector3(4.7f, 0.3f, 30f), livery);
         b.Transform = saved;
-        ctx.Colliders.Box("Plane", at + new Vector3(0, 4.5f, 0), new Vector3(5, 5, 40), yaw);
-        ctx.Colliders.Box("Plane Wing", at + new Vector3(0, 3.6f, 0), new Vector3(34, 1, 6), yaw);
+        ctx.Colliders.Box("Plane", at + new Vector3(0, 4.5f * scale, 0), new Vector3(5, 5, 40) * scale, yaw);
+        ctx.Colliders.Box("Plane Wing", at + new Vector3(0, 3.6f * scale, 0), new Vector3(34, 1, 6) * scale, yaw);
     }
 }

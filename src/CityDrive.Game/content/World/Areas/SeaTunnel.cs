@@ -55,7 +55,7 @@ public static class SeaTunnel
             for (float z = rect.MinZ; z < rect.MaxZ; z += 200)
             {
                 var b = surface.For(m.Water, new Vector3(x + 1, 0, z + 1), 8);
-                Geometry.Flat(b, x, z, MathF.Min(x + 200, rect.MaxX), MathF.Min(z + 200, rect.MaxZ), sea.SurfaceY, ((int)(x / 200) + (int)(z / 200)) % 2 == 0 ? Palette.Water : Palette.Shade(Palette.Water, 0.96f));
+                Geometry.Flat(b, x, z, MathF.Min(x + 200, rect.MaxX), MathF.Min(z + 200, rect.MaxZ), sea.SurfaceY, Palette.Water);
             }
         surface.Finish(seaObj.Transform);
         world.seaObject = seaObj;
@@ -109,13 +109,12 @@ public static class SeaTunnel
             Geometry.Slab(b, px - 1, t.Z + hw, px + 1, t.Z + hw + 2, y, 0.4f, Palette.ConcreteDark, Palette.Concrete);
         }
 
-        // Tunnel lights along the ceiling line, always glowing.
+        // Lights along the tunnel roof, always glowing.
         var glow = ctx.Static.For(m.Glow, new Vector3(-500, 0, t.Z), 2000);
         for (float x = t.CityPortalX; x > t.FarPortalX; x -= 12)
         {
-            float y = RoadHeight(t, x) + 0.2f;
-            Geometry.Box(glow, new Vector3(x, y, t.Z + hw - 0.3f), new Vector3(2.5f, 0.25f, 0.25f), 0, Palette.Hex("#9FE8FF"));
-            Geometry.Box(glow, new Vector3(x, y, t.Z - hw + 0.3f), new Vector3(2.5f, 0.25f, 0.25f), 0, Palette.Hex("#9FE8FF"));
+            float y = RoadHeight(t, x) + TunnelHeight - 0.35f;
+            Geometry.Box(glow, new Vector3(x, y, t.Z), new Vector3(3f, 0.15f, 0.5f), 0, Palette.Hex("#BFF2FF"));
         }
 
         BuildUnderwater(ctx, sea, world);
@@ -198,14 +197,18 @@ public static class SeaTunnel
                 var c1 = new Vector3(xb, yb2, t.Z);
                 glass.AddQuad(c0 + o0, c1 + o0, c1 + o1, c0 + o1, Palette.Hex("#CFF3FF"));
             }
-            // Ribs every other section.
+            // A steel rib every third section, an arch of thin quads facing in and out.
             if (((int)(x / 6)) % 3 == 0)
             {
                 for (int k = 0; k < arc; k++)
                 {
-                    float a0 = MathF.PI * k / arc;
-                    var p = new Vector3(x, ya, t.Z) + new Vector3(0, MathF.Sin(a0) * TunnelHeight, MathF.Cos(a0) * r);
-                    Geometry.Box(bed, p, new Vector3(0.3f, 0.7f, 0.7f), 0, Palette.MetalLight);
+                    float a0 = MathF.PI * k / arc, a1 = MathF.PI * (k + 1) / arc;
+                    var c0 = new Vector3(x, ya, t.Z);
+                    var o0 = new Vector3(0, MathF.Sin(a0) * TunnelHeight, MathF.Cos(a0) * r);
+                    var o1 = new Vector3(0, MathF.Sin(a1) * TunnelHeight, MathF.Cos(a1) * r);
+                    var w = new Vector3(0.35f, 0, 0);
+                    bed.AddQuad(c0 + o0 * 0.98f - w, c0 + o0 * 0.98f + w, c0 + o1 * 0.98f + w, c0 + o1 * 0.98f - w, Palette.MetalLight);
+                    bed.AddQuad(c0 + o1 * 0.98f - w, c0 + o1 * 0.98f + w, c0 + o0 * 0.98f + w, c0 + o0 * 0.98f - w, Palette.MetalLight);
                 }
             }
         }

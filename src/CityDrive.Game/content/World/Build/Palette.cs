@@ -13,9 +13,9 @@ public static class Palette
     public static readonly Color32 LineYellow = Hex("#F2C230");
     public static readonly Color32 Pavement = Hex("#8E8F8B");
     public static readonly Color32 Kerb = Hex("#B4B4AC");
-    public static readonly Color32 Grass = Hex("#5E9E46");
-    public static readonly Color32 GrassDark = Hex("#4A8438");
-    public static readonly Color32 Lawn = Hex("#6DB04F");
+    public static readonly Color32 Grass = Hex("#4F8540");
+    public static readonly Color32 GrassDark = Hex("#3F6E33");
+    public static readonly Color32 Lawn = Hex("#5B9146");
     public static readonly Color32 Concrete = Hex("#9A9C9E");
     public static readonly Color32 ConcreteDark = Hex("#7E8082");
     public static readonly Color32 Sand = Hex("#D8C89A");

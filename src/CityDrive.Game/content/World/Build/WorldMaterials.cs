@@ -17,10 +17,10 @@ public sealed class WorldMaterials
         WindowsDark = new Material(ShaderNames.Lit, "City Windows Unlit");
         Glow = new Material(ShaderNames.Emissive, "City Glow");
         LampBulb = new Material(ShaderNames.Emissive, "Lamp Bulb");
-        LightPool = new Material(ShaderNames.Emissive, "Lamp Light Pool") { IsTransparent = true, Color = new Color(1f, 0.85f, 0.55f, 0.35f) };
+        LightPool = new Material(ShaderNames.Emissive, "Lamp Light Pool") { IsTransparent = true, Color = new Color(1f, 0.95f, 0.8f, 0.5f) };
         Water = new Material(ShaderNames.Lit, "Sea Water");
         Water.SetFloat("_Glossiness", 0.8f);
-        UnderwaterGlass = new Material(ShaderNames.Lit, "Tunnel Glass") { IsTransparent = true, DoubleSided = true, Color = new Color(0.75f, 0.92f, 1f, 0.28f) };
+        UnderwaterGlass = new Material(ShaderNames.Lit, "Tunnel Glass") { IsTransparent = true, DoubleSided = true, Color = new Color(0.7f, 0.9f, 1f, 0.38f) };
         UnderwaterWater = new Material(ShaderNames.Unlit, "Underwater") { DoubleSided = true };
         Snowflakes = new Material(ShaderNames.Emissive, "Snowflakes") { DoubleSided = true, Color = new Color(0.95f, 0.97f, 1f, 1f) };
         PoliceBlue = Emissive("Police Blue", Color.Hex("#2D6BFF"));

@@ -63,7 +63,7 @@ public sealed class CityMapPainter
     {
         Fill(_world, Palette.Grass);
         if (_layout.Winterland is { } w) Fill(Rect2.From(w.Rect), Palette.Snow);
-        if (_layout.Airport is { } ap) Fill(Rect2.From(ap.Rect), Palette.Hex("#7FA35A"));
+        if (_layout.Airport is { } ap) Fill(Rect2.From(ap.Rect), Palette.Hex("#6A8F4E"));
         foreach (var t in _layout.Terrains) Terrain(t);
         if (_layout.Sea is { } sea) Fill(Rect2.From(sea.Rect), Palette.Water);
 

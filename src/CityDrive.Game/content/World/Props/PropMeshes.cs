@@ -121,13 +121,18 @@ public sealed class PropMeshes
         b.BeginSubMesh();
         foreach (var p in bulbs)
         {
+            // A soft pool: bright under the lamp, fading to nothing at the rim.
             var c = new Vector3(p.X, 0.16f, p.Z);
-            const int n = 12;
-            for (int i = 0; i < n; i++)
+            const int n = 14;
+            int centre = b.AddVertex(c, Vector3.UnitY, new Color32(255, 231, 176, 255));
+            int first = -1, previous = -1;
+            for (int i = 0; i <= n; i++)
             {
-                float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
-                b.AddTriangle(c, c + new Vector3(MathF.Sin(a0) * poolRadius, 0, MathF.Cos(a0) * poolRadius),
-                    c + new Vector3(MathF.Sin(a1) * poolRadius, 0, MathF.Cos(a1) * poolRadius), Palette.Hex("#FFD27F"));
+                float a = MathF.Tau * (i % n) / n;
+                int rim = i == n ? first : b.AddVertex(c + new Vector3(MathF.Sin(a) * poolRadius, 0, MathF.Cos(a) * poolRadius), Vector3.UnitY, new Color32(255, 210, 127, 0));
+                if (i == 0) first = rim;
+                else b.AddTriangleIndices(centre, previous, rim);
+                previous = rim;
             }
         }
         return b.Build(name);
