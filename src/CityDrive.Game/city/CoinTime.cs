@@ -30,6 +30,15 @@ public sealed class CoinTime : Component
     private bool _ownMaterial;
     private int _availableQueue;
 
+    /// <summary>References left unset are taken from the pick-up itself: its spin, trigger, mesh and countdown text.</summary>
+    protected override void Awake()
+    {
+        rotateScript ??= GetComponent<RotateScript>();
+        boxCollider ??= GetComponent<BoxCollider>();
+        meshRenderer ??= GetComponent<MeshRenderer>();
+        timeText ??= Owner.GetComponentInChildren<WorldText>(includeInactive: true);
+    }
+
     protected override void Start() => CheckTime();
 
     protected override void Update(float deltaTime)

@@ -185,29 +185,24 @@ public sealed class PickupCity : IDisposable
     {
         var o = new SceneObject(name, parent) { Tag = tag };
         o.Transform.LocalPosition = at;
-        var box = o.AddComponent<BoxCollider>(b =>
+        o.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
             b.Size = new Vector3(3, 3, 1);
             b.Center = new Vector3(0, 1.5f, 0);
         });
-        var mesh = o.AddComponent<MeshRenderer>(r =>
+        o.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Box(new Vector3(1, 1, 0.2f), Color.Hex("#2ECC71"), name);
             r.Material = material;
         });
-        var spin = o.AddComponent<RotateScript>();
+        o.AddComponent<RotateScript>();
         var textObj = new SceneObject(TimeTextName, o.Transform);
         textObj.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
-        var text = textObj.AddComponent<WorldText>();
+        textObj.AddComponent<WorldText>();
         textObj.SetActive(false);
-        o.AddComponent<CoinTime>(c =>
-        {
-            c.rotateScript = spin;
-            c.boxCollider = box;
-            c.meshRenderer = mesh;
-            c.timeText = text;
-        });
+        // The pick-up finds its spin, trigger, mesh and countdown text itself.
+        o.AddComponent<CoinTime>();
     }
 
     private static void Prop(string name, Vector3 at, float yaw)
