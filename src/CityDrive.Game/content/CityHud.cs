@@ -38,6 +38,8 @@ public static partial class CityHud
     public static readonly Color MutedText = Color.Hex("#AEB7C2");
     public static readonly Color RedZone = Color.Hex("#E04848");
 
+    // Every text size is a glyph set the renderer keeps, so the HUD sticks to a few:
+    // 22 captions, 28 and 36 labels, 48 values, 64 headings, 120 the speed and the countdown.
     private const float ButtonSize = 96;
     private const float ButtonGap = 14;
 
@@ -67,7 +69,6 @@ public static partial class CityHud
         BuildCountdown(game, screen, sounds);
         BuildMoney(canvas, game);
         BuildTopBar(game, root);
-        CityHudEvents.Build(canvas, game, sounds);
         BuildFade(game);
         return game;
     }
@@ -143,23 +144,23 @@ public static partial class CityHud
     {
         var rect = InfoPanel(parent, name);
         var titleRect = Ui.Rect(rect, "Title", Ui.TopLeft, new Vector2(24, -10), new Vector2(400, 40));
-        Ui.Label(titleRect, title, 30, Ui.Highlight, TextAlign.Left, bold: true);
+        Ui.Label(titleRect, title, 28, Ui.Highlight, TextAlign.Left, bold: true);
         var info = Ui.Rect(rect, "Info", Ui.BottomLeft, new Vector2(24, 8), new Vector2(400, 50), Vector2.Zero);
-        Ui.Label(info, "", 40, Color.White, TextAlign.Left, bold: true);
+        Ui.Label(info, "", 36, Color.White, TextAlign.Left, bold: true);
         rect.Owner.SetActive(false);
         return rect.Owner;
     }
 
     private static void BuildFreeCashButton(UiRect screen)
     {
-        var rect = Ui.Rect(screen, "GameFreeCashBtn", Ui.TopLeft, new Vector2(34, -150), new Vector2(250, 80));
+        var rect = Ui.Rect(screen, "GameFreeCashBtn", Ui.TopLeft, new Vector2(34, -150), new Vector2(290, 80));
         Ui.Image(rect, CashGreen, SpriteId.Panel);
         rect.Owner.AddComponent<Button>();
         var icon = Ui.Rect(rect, "Icon", Ui.Left, new Vector2(12, 0), new Vector2(60, 60), Ui.Left);
         Ui.Image(icon, Color.White, SpriteId.Gift).RaycastTarget = false;
         var badge = Ui.Rect(rect, "PlayBadge", Ui.TopRight, new Vector2(10, 10), new Vector2(40, 40), Ui.Center);
         Ui.Image(badge, Color.White, SpriteId.Play).RaycastTarget = false;
-        var caption = Ui.Rect(rect, "Text", Ui.Left, new Vector2(80, 0), new Vector2(160, 60), Ui.Left);
+        var caption = Ui.Rect(rect, "Text", Ui.Left, new Vector2(82, 0), new Vector2(190, 60), Ui.Left);
         Ui.Label(caption, "FREE CASH", 28, Ui.DarkText, TextAlign.Left, bold: true);
     }
 
@@ -170,12 +171,12 @@ public static partial class CityHud
         var panel = Ui.Rect(screen, "SpeedPanel", Ui.BottomRight, new Vector2(-40, 40), new Vector2(620, 300));
         Ui.Panel(panel).RaycastTarget = false;
 
-        var gear = Ui.Rect(panel, "Gear", Ui.TopLeft, new Vector2(30, -30), new Vector2(160, 160));
+        var gear = Ui.Rect(panel, "Gear", Ui.TopLeft, new Vector2(34, -22), new Vector2(136, 136));
         Ui.Image(gear, Color.White.WithAlpha(0.08f), SpriteId.Circle).RaycastTarget = false;
         Ui.Image(Ui.Fill(gear, "Ring"), Ui.Highlight, SpriteId.Ring).RaycastTarget = false;
-        var gearText = Ui.Rect(gear, "gearText", Ui.Center, new Vector2(0, 10), new Vector2(140, 90));
+        var gearText = Ui.Rect(gear, "gearText", Ui.Center, new Vector2(0, 10), new Vector2(120, 80));
         game.gearText = Ui.Label(gearText, "1", 64, Color.White, bold: true);
-        var gearCaption = Ui.Rect(gear, "Caption", Ui.Bottom, new Vector2(0, 22), new Vector2(140, 30));
+        var gearCaption = Ui.Rect(gear, "Caption", Ui.Bottom, new Vector2(0, 18), new Vector2(120, 28));
         Ui.Label(gearCaption, "GEAR", 22, MutedText, bold: true);
 
         var speed = Ui.Rect(panel, "speedText", Ui.TopRight, new Vector2(-34, -14), new Vector2(400, 140));
@@ -221,7 +222,7 @@ public static partial class CityHud
         var icon = Ui.Rect(face, "Icon", Ui.Center, new Vector2(0, 6), new Vector2(92, 92));
         Ui.Image(icon, NitroOrange, SpriteId.Nitro).RaycastTarget = false;
         var caption = Ui.Rect(face, "Caption", Ui.Bottom, new Vector2(0, 20), new Vector2(140, 30));
-        Ui.Label(caption, "NITRO", 24, Color.White, bold: true);
+        Ui.Label(caption, "NITRO", 22, Color.White, bold: true);
 
         var ads = Ui.Rect(rect, "nitroAds", Ui.TopRight, new Vector2(-6, -6), new Vector2(58, 58));
         Ui.Image(ads, Ui.Highlight, SpriteId.Circle).RaycastTarget = false;
@@ -231,7 +232,7 @@ public static partial class CityHud
         game.nitroAds = ads.Owner;
 
         var timer = Ui.Rect(rect, "nitroTimerText", Ui.Top, new Vector2(0, 44), new Vector2(160, 50));
-        game.nitroTimerText = Ui.Label(timer, "", 44, Ui.Highlight, bold: true);
+        game.nitroTimerText = Ui.Label(timer, "", 48, Ui.Highlight, bold: true);
 
         var animator = rect.Owner.AddComponent<GameNitroAnimator>();
         animator.pulseTarget = face.Owner;
@@ -294,7 +295,7 @@ public static partial class CityHud
         var iconRect = Ui.Rect(face, "Icon", Ui.Top, new Vector2(0, -10), new Vector2(52, 52));
         Ui.Image(iconRect, foreground, icon).RaycastTarget = false;
         var text = Ui.Rect(face, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(ButtonSize, 26));
-        Ui.Label(text, caption, 20, foreground, bold: true);
+        Ui.Label(text, caption, 22, foreground, bold: true);
         return face.Owner;
     }
 
@@ -356,17 +357,18 @@ public static partial class CityHud
         Ui.Image(stripe, accent, SpriteId.Panel).RaycastTarget = false;
 
         var rating = Ui.Rect(rect, ratingName, Ui.TopLeft, new Vector2(40, -14), new Vector2(500, 76));
-        var ratingLabel = Ui.Label(rating, firstRating, 60, accent, TextAlign.Left, bold: true);
+        var ratingLabel = Ui.Label(rating, firstRating, 64, accent, TextAlign.Left, bold: true);
 
         var meters = Ui.Rect(rect, metersName, Ui.BottomLeft, new Vector2(40, 16), new Vector2(240, 76), Vector2.Zero);
-        var metersLabel = Ui.Label(meters, HudTexts.Meters(0), 56, Color.White, TextAlign.Left, bold: true);
+        var metersLabel = Ui.Label(meters, HudTexts.Meters(0), 48, Color.White, TextAlign.Left, bold: true);
 
-        var plus = Ui.Rect(rect, "Plus", Ui.BottomRight, new Vector2(-236, 16), new Vector2(40, 76), new Vector2(1, 0));
-        Ui.Label(plus, "+", 48, CashGreen, TextAlign.Right, bold: true);
-        var icon = Ui.Rect(rect, "CashIcon", Ui.BottomRight, new Vector2(-176, 26), new Vector2(56, 56), new Vector2(1, 0));
+        // The reward reads "+", the cash note, then the amount, left to right from the middle.
+        var plus = Ui.Rect(rect, "Plus", Ui.BottomLeft, new Vector2(290, 16), new Vector2(36, 76), Vector2.Zero);
+        Ui.Label(plus, "+", 48, CashGreen, TextAlign.Left, bold: true);
+        var icon = Ui.Rect(rect, "CashIcon", Ui.BottomLeft, new Vector2(326, 26), new Vector2(56, 56), Vector2.Zero);
         Ui.Image(icon, Color.White, SpriteId.Cash).RaycastTarget = false;
-        var reward = Ui.Rect(rect, rewardName, Ui.BottomRight, new Vector2(-30, 16), new Vector2(140, 76), new Vector2(1, 0));
-        var rewardLabel = Ui.Label(reward, HudTexts.Whole(0), 52, CashGreen, TextAlign.Right, bold: true);
+        var reward = Ui.Rect(rect, rewardName, Ui.BottomLeft, new Vector2(392, 16), new Vector2(150, 76), Vector2.Zero);
+        var rewardLabel = Ui.Label(reward, HudTexts.Whole(0), 48, CashGreen, TextAlign.Left, bold: true);
 
         rect.Owner.SetActive(false);
         return new ScorePanelParts(rect.Owner, ratingLabel, metersLabel, rewardLabel);
@@ -377,7 +379,7 @@ public static partial class CityHud
     private static void BuildCountdown(City.Game game, UiRect screen, GeneratedSounds? sounds)
     {
         var rect = Ui.Rect(screen, "countdownText", Ui.Center, new Vector2(0, 80), new Vector2(900, 320));
-        game.countdownText = Ui.Label(rect, HudTexts.Countdown3, 260, Ui.Highlight, bold: true);
+        game.countdownText = Ui.Label(rect, HudTexts.Countdown3, 120, Ui.Highlight, bold: true);
         rect.Owner.SetActive(false);
         game.countdownAudioSource = game.Owner.AddComponent<AudioSource>(s =>
         {
@@ -424,7 +426,7 @@ public static partial class CityHud
         var ring = Ui.Rect(loading, "Ring", Ui.Right, Vector2.Zero, new Vector2(64, 64), Ui.Right);
         Ui.Image(ring, Ui.Highlight, SpriteId.Ring).RaycastTarget = false;
         var text = Ui.Rect(loading, "Text", Ui.Left, Vector2.Zero, new Vector2(330, 70), Ui.Left);
-        Ui.Label(text, "LOADING", 40, Color.White, TextAlign.Right, bold: true);
+        Ui.Label(text, "LOADING", 36, Color.White, TextAlign.Right, bold: true);
         loading.Owner.SetActive(false);
         game.fadeLoadingObj = loading.Owner;
         fade.Owner.SetActive(false);
