@@ -183,7 +183,8 @@ public sealed partial class EventManager
     public void CheckJump(float score)
     {
         var ev = currentEvent;
-        if (ev is null) return;
+        // Only an armed jump is judged; a bounce under the result screen is not a second try.
+        if (ev is null || eventStatus != EventStatus.EVENT_READY) return;
         if (score >= ev.requiredJump)
         {
             eventStatus = EventStatus.EVENT_WIN;

@@ -40,13 +40,17 @@ public sealed class EventCity : IDisposable
     public EventCity(Action<IPreferenceStore>? profile = null, bool start = true, bool interstitials = false)
     {
         Host = new TestGame(scenes: Registry());
+        Host.Runtime.Services.Set(Analytics.Services);
         if (!interstitials) Host.Store.SetInt(ProfileKeys.NoAds, 1);
         profile?.Invoke(Host.Store);
         Host.Store.Save();
+        // What the game's start makes for the whole run: analytics (recorded here) and ads.
+        global::CityDrive.Game.Services.PersistentServices.Create(Host.Runtime);
         if (start) Start();
     }
 
     public TestGame Host { get; }
+    public Services.RecordingAnalytics Analytics { get; } = new();
     public IPreferenceStore Store => Host.Store;
     public GameController Game => GameController.Instance ?? throw new InvalidOperationException("No city controller.");
     public EventManager Events => EventManager.Instance ?? throw new InvalidOperationException("No event manager.");
