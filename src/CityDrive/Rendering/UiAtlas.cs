@@ -55,6 +55,12 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     public int GlyphCount { get; private set; }
 
+    /// <summary>
+    /// Bumped on every change to the texture's glyphs, a start-over included. A glyph count can come back
+    /// to the same number after a start-over, so it cannot tell the renderer to flush queued quads.
+    /// </summary>
+    public int Version { get; private set; }
+
     /// <summary>The texture, with any glyphs added since the last call uploaded.</summary>
     public uint TextureId
     {
@@ -97,7 +103,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         {
             entry = new FontEntry();
             _fonts[key] = entry;
-            Rasterise(face, pixelSize, entry, BaseSet);
+            Rasterise(face, pixelSize, entry, pixelSize <= LargeSize ? BaseSet : FallbackOnly);
             entry.Fallback = entry.Glyphs.TryGetValue(FontFace.FallbackCodepoint, out var q) ? q : default;
         }
         _lastKey = key;
@@ -143,6 +149,7 @@ internal sealed unsafe class UiAtlas : IDisposable
                 }
                 entry.Glyphs[g.Value] = new Glyph(x, y, w, h, g.OffsetX, g.OffsetY, pixelSize);
                 GlyphCount++;
+                Version++;
             }
             _dirty = true;
         }
@@ -179,6 +186,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         _fonts.Clear();
         _lastEntry = null;
         GlyphCount = 0;
+        Version++;
         Array.Clear(_pixels, _glyphTop * Size * 4, (Size - _glyphTop) * Size * 4);
         _shelfX = 0;
         _shelfY = _glyphTop;
@@ -206,13 +214,16 @@ internal sealed unsafe class UiAtlas : IDisposable
     }
 
     private static readonly int[] BaseSet = MakeBaseSet();
+    private static readonly int[] FallbackOnly = { FontFace.FallbackCodepoint };
+
+    /// <summary>Above this pixel size glyphs are rasterised one by one as texts first use them.</summary>
+    private const int LargeSize = 48;
 
     private static int[] MakeBaseSet()
     {
         var list = new List<int>();
+        // Plain ASCII up front; accented letters and symbols come one by one when first drawn.
         for (int c = 33; c < 127; c++) list.Add(c);
-        for (int c = 161; c < 256; c++) list.Add(c);
-        foreach (var c in "€•…–—‘’“”→←↑↓") list.Add(c);
         return list.ToArray();
     }
 

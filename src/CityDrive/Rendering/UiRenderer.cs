@@ -119,9 +119,9 @@ public sealed class UiRenderer : IDisposable
     {
         var face = UiFonts.Of(c.Bold);
         int px = UiAtlas.PixelSizeFor(face, c.Size * c.C.Length());
-        int before = _atlas.GlyphCount;
+        int before = _atlas.Version;
         if (!_atlas.TryGetGlyph(face, px, c.Codepoint, out var g)) return;
-        if (_atlas.GlyphCount != before && _batchOpen)
+        if (_atlas.Version != before && _batchOpen)
         {
             // New glyphs change the texture: draw what is queued, then upload before using them.
             Close();
