@@ -69,6 +69,7 @@ public static partial class CityHud
         BuildCountdown(game, screen, sounds);
         BuildMoney(canvas, game);
         BuildTopBar(game, root);
+        CityHudEvents.Build(canvas, game, sounds);
         BuildFade(game);
         return game;
     }
