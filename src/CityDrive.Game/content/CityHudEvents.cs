@@ -27,6 +27,13 @@ public static class CityHudEvents
     public const string SpeedCameraFinishName = "SpeedCameraFinishScreen";
     public const string WrongWayName = "WrongWay";
 
+    // The type sizes of the driving HUD, so the event screens add no glyph sets of their own to the UI atlas.
+    private const float SmallSize = 28;
+    private const float BodySize = 36;
+    private const float NumberSize = 48;
+    private const float TitleSize = 64;
+    private const float DisplaySize = 120;
+
     public static readonly Color CashGreen = Color.Hex("#2ECC71");
     public static readonly Color DiamondCyan = Color.Hex("#3FD0FF");
     public static readonly Color CameraRed = Color.Hex("#E04848");
@@ -77,11 +84,11 @@ public static class CityHudEvents
         else
         {
             var rect = Ui.Rect(panel, timeName, Ui.BottomLeft, new Vector2(24, 8), new Vector2(400, 50), Vector2.Zero);
-            time = Ui.Label(rect, "", 40, Color.White, TextAlign.Left, bold: true);
+            time = Ui.Label(rect, "", BodySize, Color.White, TextAlign.Left, bold: true);
         }
         time.Text = EventManager.FormatTime(0);
         var counterRect = Ui.Rect(panel, counterName, Ui.TopRight, new Vector2(-24, -10), new Vector2(220, 40));
-        var counter = Ui.Label(counterRect, "0 / 0", 32, counterColour, TextAlign.Right, bold: true);
+        var counter = Ui.Label(counterRect, "0 / 0", SmallSize, counterColour, TextAlign.Right, bold: true);
         return (time, counter);
     }
 
@@ -95,7 +102,7 @@ public static class CityHudEvents
         var border = Ui.Image(inner, Color.Clear, SpriteId.PanelBorder);
         border.Color = Color.White.WithAlpha(0.6f);
         border.RaycastTarget = false;
-        Ui.Text(rect, "Text", "WRONG WAY", 68, Color.White, bold: true);
+        Ui.Text(rect, "Text", "WRONG WAY", TitleSize, Color.White, bold: true);
         rect.Owner.SetActive(false);
         game.eventHud.wrongWayObject = rect.Owner;
     }
@@ -115,19 +122,19 @@ public static class CityHudEvents
         Accent(panel, Ui.Highlight);
 
         var caption = Ui.Rect(panel, "Caption", Ui.Top, new Vector2(0, -36), new Vector2(760, 36));
-        Ui.Label(caption, "EVENT", 26, Muted, bold: true);
+        Ui.Label(caption, "EVENT", SmallSize, Muted, bold: true);
         var name = Ui.Rect(panel, "eventInfoEventNameText", Ui.Top, new Vector2(0, -74), new Vector2(780, 84));
-        game.eventInfoEventNameText = Ui.Label(name, "", 68, Ui.Highlight, bold: true);
+        game.eventInfoEventNameText = Ui.Label(name, "", TitleSize, Ui.Highlight, bold: true);
 
         var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -182), new Vector2(700, 110));
         Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
         var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(30, 0), new Vector2(220, 50), Ui.Left);
-        Ui.Label(rewardCaption, "REWARD", 30, Muted, TextAlign.Left, bold: true);
+        Ui.Label(rewardCaption, "REWARD", SmallSize, Muted, TextAlign.Left, bold: true);
         var reward = Ui.Rect(rewardRow, "eventInfoRewardAmountText", Ui.Right, new Vector2(-30, 0), new Vector2(440, 90), Ui.Right);
-        game.eventInfoRewardAmountText = Ui.Label(reward, UiFormat.Cash(0), 64, CashGreen, TextAlign.Right, bold: true);
+        game.eventInfoRewardAmountText = Ui.Label(reward, UiFormat.Cash(0), TitleSize, CashGreen, TextAlign.Right, bold: true);
 
         var bottom = Ui.Rect(panel, "eventInfoBottomText", Ui.Top, new Vector2(0, -318), new Vector2(760, 60));
-        game.eventInfoBottomText = Ui.Label(bottom, "", 34, Color.White, bold: true);
+        game.eventInfoBottomText = Ui.Label(bottom, "", BodySize, Color.White, bold: true);
 
         Ui.Button(panel, "EventInfoStartBtn", "START", Ui.Bottom, new Vector2(0, 44), new Vector2(400, 112), onClick: game.EventInfoStartBtn);
 
@@ -165,13 +172,13 @@ public static class CityHudEvents
     {
         var obj = Ui.Fill(panel, name);
         var titleRect = Ui.Rect(obj, "Title", Ui.Top, new Vector2(0, -40), new Vector2(700, 80));
-        Ui.Label(titleRect, title, 60, colour, bold: true);
+        Ui.Label(titleRect, title, TitleSize, colour, bold: true);
         var iconRect = Ui.Rect(obj, "Icon", Ui.Top, new Vector2(-120, -140), new Vector2(200, 200));
         var image = Ui.Image(iconRect, Color.White, icon);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         var amountRect = Ui.Rect(obj, "Amount", Ui.Top, new Vector2(120, -190), new Vector2(300, 100));
-        Ui.Label(amountRect, amount, 84, Color.White, bold: true);
+        Ui.Label(amountRect, amount, TitleSize, Color.White, bold: true);
         obj.Owner.SetActive(false);
         return obj.Owner;
     }
@@ -184,38 +191,39 @@ public static class CityHudEvents
         var step2 = Ui.Fill(screen, "eventFinishWinStep2");
         var background = Ui.Image(Ui.Fill(step2, "eventFinishWinStep2Background"), Color.Black.WithAlpha(0f));
 
-        var panel = Ui.Rect(step2, "eventFinishWinStep2Panel", Ui.Center, new Vector2(0, 40), new Vector2(1000, 640));
+        var panel = Ui.Rect(step2, "eventFinishWinStep2Panel", Ui.Center, new Vector2(0, 30), new Vector2(1000, 700));
         var group = panel.Owner.AddComponent<OpacityGroup>();
         Ui.Panel(panel);
         Accent(panel, Ui.Highlight);
 
-        var title = Ui.Rect(panel, "eventFinishWinStep2TitleText", Ui.Top, new Vector2(0, -34), new Vector2(900, 130));
-        game.eventFinishWinStep2TitleText = Ui.Label(title, Game.WinTitle, 112, Ui.Highlight, bold: true);
+        var title = Ui.Rect(panel, "eventFinishWinStep2TitleText", Ui.Top, new Vector2(0, -30), new Vector2(900, 140));
+        game.eventFinishWinStep2TitleText = Ui.Label(title, Game.WinTitle, DisplaySize, Ui.Highlight, bold: true);
 
-        var row = Ui.Rect(panel, "RaceRow", Ui.Top, new Vector2(0, -180), new Vector2(840, 84));
+        var row = Ui.Rect(panel, "RaceRow", Ui.Top, new Vector2(0, -180), new Vector2(840, 80));
         Ui.Image(row, RowBack, SpriteId.Panel).RaycastTarget = false;
         var info = Ui.Rect(row, "eventFinishWinStep2RaceInfoText", Ui.Left, new Vector2(34, 0), new Vector2(400, 60), Ui.Left);
-        game.eventFinishWinStep2RaceInfoText = Ui.Label(info, "", 40, Muted, TextAlign.Left, bold: true);
+        game.eventFinishWinStep2RaceInfoText = Ui.Label(info, "", BodySize, Muted, TextAlign.Left, bold: true);
         var value = Ui.Rect(row, "eventFinishWinStep2RaceText", Ui.Right, new Vector2(-34, 0), new Vector2(400, 64), Ui.Right);
-        game.eventFinishWinStep2RaceText = Ui.Label(value, "", 52, Color.White, TextAlign.Right, bold: true);
+        game.eventFinishWinStep2RaceText = Ui.Label(value, "", NumberSize, Color.White, TextAlign.Right, bold: true);
 
-        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -280), new Vector2(840, 120));
+        // The coins of the reward leave from here (anchored -520, -450 from the top right of the screen).
+        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -275), new Vector2(840, 150));
         Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
         var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(34, 0), new Vector2(300, 60), Ui.Left);
-        Ui.Label(rewardCaption, "REWARD", 40, Muted, TextAlign.Left, bold: true);
-        var cashIcon = Ui.Rect(rewardRow, "CashIcon", Ui.Right, new Vector2(-380, 0), new Vector2(84, 84), Ui.Right);
+        Ui.Label(rewardCaption, "REWARD", BodySize, Muted, TextAlign.Left, bold: true);
+        var cashIcon = Ui.Rect(rewardRow, "CashIcon", Ui.Right, new Vector2(-440, 0), new Vector2(96, 96), Ui.Right);
         var cashImage = Ui.Image(cashIcon, Color.White, SpriteId.Cash);
         cashImage.PreserveAspect = true;
         cashImage.RaycastTarget = false;
-        var reward = Ui.Rect(rewardRow, "eventFinishWinStep2RewardText", Ui.Right, new Vector2(-34, 0), new Vector2(340, 110), Ui.Right);
-        game.eventFinishWinStep2RewardText = Ui.Label(reward, "0", 92, CashGreen, TextAlign.Right, bold: true);
+        var reward = Ui.Rect(rewardRow, "eventFinishWinStep2RewardText", Ui.Right, new Vector2(-34, 0), new Vector2(400, 140), Ui.Right);
+        game.eventFinishWinStep2RewardText = Ui.Label(reward, "0", DisplaySize, CashGreen, TextAlign.Right, bold: true);
 
-        var money = Ui.Rect(panel, "MoneyPill", Ui.Top, new Vector2(-215, -424), new Vector2(410, 72));
+        var money = Ui.Rect(panel, "MoneyPill", Ui.Top, new Vector2(-215, -445), new Vector2(410, 72));
         Ui.Image(money, RowBack, SpriteId.Panel).RaycastTarget = false;
-        game.eventFinishWinStep2MoneyText = Ui.Text(money, "eventFinishWinStep2MoneyText", UiFormat.Cash(0), 40, Color.White, bold: true);
-        var km = Ui.Rect(panel, "KmPill", Ui.Top, new Vector2(215, -424), new Vector2(410, 72));
+        game.eventFinishWinStep2MoneyText = Ui.Text(money, "eventFinishWinStep2MoneyText", UiFormat.Cash(0), BodySize, Color.White, bold: true);
+        var km = Ui.Rect(panel, "KmPill", Ui.Top, new Vector2(215, -445), new Vector2(410, 72));
         Ui.Image(km, RowBack, SpriteId.Panel).RaycastTarget = false;
-        var kmText = Ui.Text(km, "eventFinishWinStep2KmText", "", 40, Color.White, bold: true);
+        var kmText = Ui.Text(km, "eventFinishWinStep2KmText", "", BodySize, Color.White, bold: true);
         kmText.SpriteSheet = SpriteSheet.Distance;
         game.eventFinishWinStep2KmText = kmText;
 
@@ -275,7 +283,7 @@ public static class CityHudEvents
         step1Group.BlocksInput = false;
         var banner = Ui.Rect(step1, "Banner", Ui.Center, new Vector2(0, 80), new Vector2(1920, 220));
         Ui.Image(banner, Color.Black.WithAlpha(0.55f)).RaycastTarget = false;
-        Ui.Text(banner, "Text", Game.LoseTitle, 150, CameraRed, bold: true);
+        Ui.Text(banner, "Text", Game.LoseTitle, DisplaySize, CameraRed, bold: true);
 
         var step2 = Ui.Fill(screen, "eventFinishLoseStep2");
         var background = Ui.Image(Ui.Fill(step2, "eventFinishLoseStep2Background"), Color.Black.WithAlpha(0f));
@@ -284,7 +292,7 @@ public static class CityHudEvents
         Ui.Panel(panel);
         Accent(panel, CameraRed);
         var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(0, -40), new Vector2(800, 130));
-        Ui.Label(title, Game.LoseTitle, 108, CameraRed, bold: true);
+        Ui.Label(title, Game.LoseTitle, DisplaySize, CameraRed, bold: true);
         var pair = ButtonPair(panel, "Buttons", "RETRY", "LEAVE", video: false, game.EventFinishLoseRetryBtn, game.EventFinishLoseLeaveBtn);
         pair.SetActive(true);
         step2.Owner.SetActive(false);
@@ -310,17 +318,17 @@ public static class CityHudEvents
         var icon = Ui.Rect(panel, "CameraIcon", Ui.Top, new Vector2(-230, -40), new Vector2(84, 84));
         Ui.Image(icon, CameraRed, SpriteId.Camera).PreserveAspect = true;
         var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(50, -44), new Vector2(560, 80));
-        Ui.Label(title, "SPEED CAMERA", 60, Color.White, TextAlign.Left, bold: true);
+        Ui.Label(title, "SPEED CAMERA", TitleSize, Color.White, TextAlign.Left, bold: true);
 
         var captured = Ui.Rect(panel, "speedCameraCapturedText", Ui.Top, new Vector2(-70, -130), new Vector2(520, 190));
-        game.speedCameraCapturedText = Ui.Label(captured, "0", 180, Color.White, TextAlign.Right, bold: true);
+        game.speedCameraCapturedText = Ui.Label(captured, "0", DisplaySize, Color.White, TextAlign.Right, bold: true);
         var unit = Ui.Rect(panel, "speedCameraCapturedUnitText", Ui.Top, new Vector2(270, -220), new Vector2(200, 70));
-        game.speedCameraCapturedUnitText = Ui.Label(unit, City.HudTexts.KilometresPerHour, 56, Muted, TextAlign.Left, bold: true);
+        game.speedCameraCapturedUnitText = Ui.Label(unit, City.HudTexts.KilometresPerHour, NumberSize, Muted, TextAlign.Left, bold: true);
 
         var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -350), new Vector2(760, 110));
         Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
         var reward = Ui.Rect(rewardRow, "speedCameraRewardText", Ui.Center, Vector2.Zero, new Vector2(700, 100));
-        game.speedCameraRewardText = Ui.Label(reward, UiFormat.Cash(0), 80, CashGreen, bold: true);
+        game.speedCameraRewardText = Ui.Label(reward, UiFormat.Cash(0), TitleSize, CashGreen, bold: true);
 
         var video = VideoButton(panel, "SpeedCameraWatchVideoBtn", "DOUBLE CASH", Ui.Bottom, new Vector2(-150, 44), new Vector2(480, 112));
         video.Clicked += game.SpeedCameraWatchVideoBtn;

@@ -363,4 +363,24 @@ public class EventResultTests
         city.Step();
         Assert.Equal(SceneList.City, city.Host.Runtime.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_double_cash_button_plays_a_rewarded_video_whose_reward_doubles_the_win_once()
+    {
+        using var city = new EventCity();
+        int cash = WinDrift(city);
+        var game = city.Game;
+        // By now the desktop ad service has a video loaded.
+        city.StepSeconds(3);
+        Assert.Equal(cash + 1500, city.Cash);
+
+        city.Click(game.eventFinishWinStep2DoubleCash, 0);
+        Assert.True(EventCity.Shown(game.eventFinishWinStep2DoubleCash), "the offer stays until the video pays");
+        city.StepSeconds(20);
+
+        Assert.Equal(cash + 3000, city.Cash);
+        Assert.Equal("3000", city.Text(game.eventFinishWinStep2RewardText));
+        Assert.True(EventCity.Shown(game.eventFinishWinStep2ContinueRacing));
+        Assert.Single(city.Analytics.Product("game_double_cash"));
+    }
 }
