@@ -80,9 +80,16 @@ public sealed class CitySceneContentTests : IClassFixture<DayCity>
             Assert.False(text.ActiveSelf);
             Assert.NotNull(text.GetComponent<WorldText>());
         }
-        // Each fades on its own while it waits, so no two share a material.
-        var materials = children.Select(c => c.GetComponent<MeshRenderer>()!.Material).ToList();
-        Assert.Equal(materials.Count, materials.Distinct().Count());
+        // Each carries its ten-minute timer, wired to its own spin, trigger, mesh and countdown.
+        foreach (var p in children)
+        {
+            var timer = p.GetComponent<Game.City.CoinTime>()!;
+            Assert.Same(p.GetComponent<Game.City.RotateScript>(), timer.rotateScript);
+            Assert.Same(p.GetComponent<BoxCollider>(), timer.boxCollider);
+            Assert.Same(p.GetComponent<MeshRenderer>(), timer.meshRenderer);
+            Assert.Same(p.Transform.Find(Pickups.TimeTextName)!.Owner.GetComponent<WorldText>(), timer.timeText);
+            Assert.False(timer.timeRunning);
+        }
     }
 
     [Fact]
@@ -211,6 +218,9 @@ public sealed class CitySceneContentTests : IClassFixture<DayCity>
         Assert.Contains(W.policeBlueMaterial, materials);
         Assert.Contains(W.policeRedMaterial, materials);
         Assert.Equal(2, W.policeFlares.Count);
+        var lights = W.policeCar.GetComponent<Game.City.PoliceEmission>()!;
+        Assert.Equal(W.policeFlares, lights.lensFlares);
+        Assert.Same(W.policeBlueMaterial, lights.blueMaterial);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class CityWorld : Component
     public SceneObject? policeCar;
     public Material? policeBlueMaterial;
     public Material? policeRedMaterial;
-    public List<GlowFlare> policeFlares = new();
+    public List<Cars.LensFlare> policeFlares = new();
 
     public TimeOfDaySky? todSky;
     public WorldQuality? quality;

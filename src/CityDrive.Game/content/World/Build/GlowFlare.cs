@@ -1,23 +1,25 @@
 using CityDrive.Engine.Core;
+using CityDrive.Game.Content.Cars;
 
 namespace CityDrive.Game.Content.World.Build;
 
 /// <summary>
-/// A flare of light drawn as a glowing blob whose size follows <see cref="Brightness"/> (police light
-/// bars aim theirs at the player). Brightness 1 is the blob at its modelled size; 0 or less hides it.
+/// Draws a lens flare as a glowing blob until the renderer draws flares itself: the blob on this
+/// object grows and shrinks with the brightness of the flare beside it (0 or less hides it).
 /// </summary>
 public sealed class GlowFlare : Component
 {
-    private float _brightness = 1f;
+    private LensFlare? _flare;
+    private float _shown = -1;
 
-    public float Brightness
+    protected override void Awake() => _flare = GetComponent<LensFlare>();
+
+    protected override void LateUpdate(float deltaTime)
     {
-        get => _brightness;
-        set
-        {
-            _brightness = value;
-            float s = Math.Clamp(value, 0f, 2f);
-            Transform.LocalScale = new System.Numerics.Vector3(s, s, s);
-        }
+        if (_flare is null) return;
+        float s = Math.Clamp(_flare.brightness * 3f, 0f, 1.5f);
+        if (s == _shown) return;
+        _shown = s;
+        Transform.LocalScale = new System.Numerics.Vector3(s, s, s);
     }
 }

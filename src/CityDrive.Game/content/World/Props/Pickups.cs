@@ -2,14 +2,15 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.City;
 using CityDrive.Game.Content.World.Build;
 
 namespace CityDrive.Game.Content.World.Props;
 
 /// <summary>
 /// Cash and diamond pick-ups under one parent: each has a unique name, its tag ("Cash" or "Diamond"),
-/// a trigger, a material of its own (it fades while it waits) and a hidden countdown text. The spin
-/// comes with the pick-up's behaviour (its timer and rotate script), which the controllers attach.
+/// a trigger, a spin and a hidden countdown text, and the timer that keeps it away for ten minutes
+/// after it was taken (which fades its own copy of the shared material while it waits).
 /// </summary>
 public static class Pickups
 {
@@ -23,6 +24,8 @@ public static class Pickups
         var cash = CashMesh();
         var diamond = DiamondMesh();
         var rings = ctx.Static;
+        var cashMaterial = new Material(ShaderNames.Emissive, "Cash Pick-up") { Color = Color.White };
+        var diamondMaterial = new Material(ShaderNames.Emissive, "Diamond Pick-up") { Color = Color.White };
         foreach (var p in ctx.Layout.Pickups)
         {
             var ground = WorldContext.Ground(p.Position);
@@ -32,7 +35,8 @@ public static class Pickups
             o.Transform.LocalPosition = ground + new Vector3(0, 1.4f, 0);
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = isCash ? cash : diamond;
-            r.Material = new Material(ShaderNames.Emissive, p.Name) { IsTransparent = true, Color = Color.White };
+            r.Material = isCash ? cashMaterial : diamondMaterial;
+            var spin = o.AddComponent<RotateScript>(s => s.Rotation_Y = isCash ? 90f : 70f);
             var c = o.AddComponent<BoxCollider>();
             c.IsTrigger = true;
             c.Size = new Vector3(3f, 3.2f, 3f);
@@ -40,6 +44,13 @@ public static class Pickups
             text.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
             text.AddComponent<WorldText>(t => { t.Text = "00:10:00"; t.Size = 0.6f; t.Color = Color.White; });
             text.SetActive(false);
+            o.AddComponent<CoinTime>(t =>
+            {
+                t.rotateScript = spin;
+                t.boxCollider = c;
+                t.meshRenderer = r;
+                t.timeText = text.GetComponent<WorldText>();
+            });
             // A glowing ring on the ground makes the pick-up readable from afar.
             var b = rings.For(ctx.Materials.Glow, ground, 96);
             Color32 col = isCash ? Palette.CashGreen : Palette.DiamondCyan;

@@ -3,6 +3,8 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Mathematics;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.City;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.World.Build;
 
 namespace CityDrive.Game.Content.World.Props;
@@ -110,6 +112,7 @@ public static class StreetLife
         c.Size = new Vector3(1.9f, 1.6f, 4.6f);
         c.Center = new Vector3(0, 0.9f, 0);
 
+        // Flares over each half of the light bar, facing forward; the light bar's behaviour aims their brightness.
         var flareMesh = MeshBuilder.Sphere(0.35f, 8, 4, Color32.White, "Police Flare");
         foreach (var (name, x, colour) in new[] { ("Flare Blue", -0.32f, Color.Hex("#4D7CFF")), ("Flare Red", 0.32f, Color.Hex("#FF4D4D")) })
         {
@@ -118,8 +121,15 @@ public static class StreetLife
             var fr = f.AddComponent<MeshRenderer>();
             fr.Mesh = flareMesh;
             fr.Material = new Material(ShaderNames.Emissive, name) { Color = colour, IsTransparent = true };
-            world.policeFlares.Add(f.AddComponent<GlowFlare>());
+            world.policeFlares.Add(f.AddComponent<LensFlare>(l => { l.color = colour; l.size = 0.6f; }));
+            f.AddComponent<GlowFlare>();
         }
+        car.AddComponent<PoliceEmission>(p =>
+        {
+            p.blueMaterial = m.PoliceBlue;
+            p.redMaterial = m.PoliceRed;
+            p.lensFlares = world.policeFlares.ToArray();
+        });
         world.policeCar = car;
         world.policeBlueMaterial = m.PoliceBlue;
         world.policeRedMaterial = m.PoliceRed;
