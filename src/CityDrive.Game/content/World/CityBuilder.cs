@@ -86,6 +86,7 @@ public static class CityBuilder
         float Surface(Vector3 p) => PropPlacer.SurfaceHeight(blocks, p);
 
         if (layout.Sea is { } s1) SeaTunnel.Build(ctx, s1, world);
+        if (layout.Quay is { } quay) HarbourQuay.Build(ctx, quay, layout.Sea is { } s2 ? SeaTunnel.Cuts(s2).ToList() : new List<Rect2>());
         yield return 0.55f;
         if (layout.Airport is { } ap) Airport.Build(ctx, ap);
         if (layout.Winterland is { } wl) Winterland.Build(ctx, wl, world);

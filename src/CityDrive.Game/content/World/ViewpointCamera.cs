@@ -9,7 +9,7 @@ namespace CityDrive.Game.Content.World;
 
 /// <summary>
 /// The city's own camera, for when no car camera is there (screenshots, benchmarks, the map). The
-/// settings "World:View" (spawn, drive, airport, winterland, tunnel, downtown, overview) and
+/// settings "World:View" (spawn, drive, airport, winterland, tunnel, harbour, downtown, overview) and
 /// "World:Hour" (0 to 24) choose where it looks from and when. "drive" follows the roads at
 /// street speed from the spawn point, the way a car would.
 /// </summary>
@@ -60,6 +60,7 @@ public sealed class ViewpointCamera : Component
                 w.seaTunnelObject?.SetActive(true);
                 Look(new Vector3(-470, -16.5f, -29), new Vector3(-540, -19.5f, -27));
                 break;
+            case "harbour": Look(new Vector3(-300, 30, 180), new Vector3(-390, 0, 60)); break;
             case "downtown": Look(new Vector3(40, 60, -160), new Vector3(140, 20, 60)); break;
             case "overview":
                 Look(new Vector3(150, 900, -950), new Vector3(100, 0, 0));

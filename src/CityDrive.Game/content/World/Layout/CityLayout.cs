@@ -20,6 +20,7 @@ public sealed class CityLayout
     public List<NamedRect> Parks { get; set; } = new();
     public List<NamedRect> Plazas { get; set; } = new();
     public SeaLayout? Sea { get; set; }
+    public QuayLayout? Quay { get; set; }
     public AirportLayout? Airport { get; set; }
     public WinterlandLayout? Winterland { get; set; }
     public List<TerrainLayout> Terrains { get; set; } = new();
@@ -114,6 +115,13 @@ public sealed class SeaLayout
     public float SurfaceY { get; set; } = -1f;
     public float BedY { get; set; } = -45f;
     public TunnelLayout Tunnel { get; set; } = new();
+}
+
+/// <summary>The harbour quay along the shore: paved, with container stacks and cranes.</summary>
+public sealed class QuayLayout
+{
+    public float[] Rect { get; set; } = Array.Empty<float>();
+    public int Cranes { get; set; } = 3;
 }
 
 /// <summary>The underwater tunnel: runs along x at <see cref="Z"/>, down from the city portal and up to the far one.</summary>

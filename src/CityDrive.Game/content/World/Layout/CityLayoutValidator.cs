@@ -259,6 +259,7 @@ public static class CityLayoutValidator
             if (!nodes.Contains(t.CityNode)) p.Add($"sea.tunnel: cityNode '{t.CityNode}' is not defined");
             if (!nodes.Contains(t.FarNode)) p.Add($"sea.tunnel: farNode '{t.FarNode}' is not defined");
         }
+        if (layout.Quay is { } quay) Rect(p, "quay.rect", quay.Rect);
         if (layout.Airport is { } ap)
         {
             Rect(p, "airport.rect", ap.Rect);
