@@ -1,3 +1,4 @@
+using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Platform;
 using CityDrive.Engine.Runtime;
@@ -25,12 +26,12 @@ public sealed class GameRun : IDisposable
     };
 
     public GameRun(IPreferenceStore? store = null, int memoryMb = 8192, DateTime? now = null, int seed = 7,
-        IReadOnlyDictionary<string, string?>? settings = null, string? dataDir = null)
+        IReadOnlyDictionary<string, string?>? settings = null, string? dataDir = null, SceneRegistry? scenes = null)
     {
         Device = new FixedDeviceInfo(memoryMb);
         Runtime = new EngineRuntime(new EngineOptions
         {
-            Scenes = SceneList.Create(),
+            Scenes = scenes ?? SceneList.Create(),
             Seed = seed,
             LoggerFactory = Log,
             Settings = settings ?? TestSettings,

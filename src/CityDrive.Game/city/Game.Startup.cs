@@ -165,8 +165,6 @@ public sealed partial class Game
         carController = copy.GetComponent<VehicleController>()
             ?? throw new InvalidOperationException($"Car template '{copy.Name}' has no vehicle controller.");
         carStockCarProperties = copy.GetComponent<StockCarProperties>();
-        // The trigger rules belong to the player's car only: AI and showroom cars never collect or trigger.
-        if (copy.GetComponent<CarCollision>() is null) copy.AddComponent<CarCollision>();
     }
 
     /// <summary>Starts the "3", "2", "1", "GO!" countdown; the car is released on "GO!".</summary>

@@ -19,7 +19,8 @@ public sealed class AdsRun : IDisposable
     public AdsRun(bool initialize = true)
     {
         var settings = new Dictionary<string, string?>(GameRun.TestSettings) { [AdsManager.SdkKeySetting] = SdkKey };
-        Run = new GameRun(settings: settings);
+        // Empty stand-ins of the game's scenes: the test's own controller is the only one in them.
+        Run = new GameRun(settings: settings, scenes: TestHost.EmptyScenes.LikeTheGame());
         Service = new FakeAdService(() => Run.Runtime.Clock.UnscaledTimeAsDouble);
         Run.Runtime.Services.Set<IAdMediationService>(Service);
         Run.Runtime.Services.Set(Analytics.Services);

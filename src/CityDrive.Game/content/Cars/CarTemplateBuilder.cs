@@ -60,6 +60,9 @@ public static class CarTemplateBuilder
             a.interior = interiorEngine;
         });
 
+        // Every car runs the same trigger rules (player, AI opponents, drag bot); the checkpoint and
+        // finish rules tell them apart.
+        root.AddComponent<City.CarCollision>();
         root.AddComponent<StockCarProperties>(p =>
         {
             p.bodyRenderer = model.BodyRenderer;
