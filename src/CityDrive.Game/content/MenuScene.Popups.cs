@@ -1,0 +1,166 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.UI;
+using CityDrive.Engine.UI.Sprites;
+using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Menu;
+
+namespace CityDrive.Game.Content;
+
+/// <summary>The popups, the screens still to be filled in, the tutorials, the coins and the confetti.</summary>
+public static partial class MenuScene
+{
+    public const int CoinCount = 8;
+    public const int ConfettiPieces = 90;
+
+    private static readonly Color[] ConfettiColors =
+    {
+        Color.Hex("#FFED00"), Color.Hex("#2ECC71"), Color.Hex("#3FD0FF"), Color.Hex("#E55A9B"),
+        Color.Hex("#F28C28"), Color.Hex("#FFFFFF"), Color.Hex("#6B3FA0"),
+    };
+
+    /// <summary>Full screens whose content comes later: a titled panel; the top bar's back leaves them.</summary>
+    private static void BuildLaterScreens(Menu.Menu menu, UiRect screens)
+    {
+        menu.settingsScreen = TitledScreen(screens, "settingsScreen", "Settings");
+        menu.upgradeScreen = TitledScreen(screens, "upgradeScreen", "Upgrade");
+        menu.customizeScreen = TitledScreen(screens, "customizeScreen", "Customize");
+        menu.shopScreenLayout = TitledScreen(screens, "shopScreen", "Shop");
+    }
+
+    private static SceneObject TitledScreen(UiRect parent, string name, string title)
+    {
+        var screen = Ui.Fill(parent, name);
+        var panel = PanelRect(screen, "Panel", Ui.Center, new Vector2(0, -40), new Vector2(1000, 560));
+        Text(panel, "Title", title, Ui.Top, new Vector2(0, -40), new Vector2(900, 90), 56, Color.White, bold: true);
+        screen.Owner.SetActive(false);
+        return screen.Owner;
+    }
+
+    private static void BuildPopups(Menu.Menu menu, UiRect root)
+    {
+        var daily = Popup(root, "dailyRewardsScreen", "Daily Rewards", new Vector2(1100, 640), menu.DailyRewardsCloseBtn);
+        CloseButton(daily.panel, menu.DailyRewardsCloseBtn);
+        (menu.dailyRewardsScreen, menu.dailyRewardsBackground, menu.dailyRewardsPanel) = (daily.screen.Owner, daily.background, daily.panel);
+
+        var premium = Popup(root, "premiumScreen", "Premium", new Vector2(1100, 640), menu.PremiumCloseBtn);
+        CloseButton(premium.panel, menu.PremiumCloseBtn);
+        (menu.premiumScreen, menu.premiumBackground, menu.premiumPanel) = (premium.screen.Owner, premium.background, premium.panel);
+
+        var review = Popup(root, "reviewPopupScreen", "Rate Us", new Vector2(900, 480), menu.ReviewPopupCloseBtn);
+        CloseButton(review.panel, menu.ReviewPopupCloseBtn);
+        (menu.reviewPopupScreen, menu.reviewPopupBackground, menu.reviewPopupPanel) = (review.screen.Owner, review.background, review.panel);
+
+        var share = Popup(root, "shareScreen", "Share", new Vector2(900, 480), menu.ShareCloseBtn);
+        CloseButton(share.panel, menu.ShareCloseBtn);
+        (menu.shareScreen, menu.shareBackground, menu.sharePanel) = (share.screen.Owner, share.background, share.panel);
+
+        var firstCar = Popup(root, "firstCarScreen", "Your First Car", new Vector2(900, 600), menu.FirstCarClaim);
+        var first = CarTableLoaderFirst();
+        CarSilhouette(firstCar.panel, "Car", Ui.Center, new Vector2(0, 40), 360, first.color, first.style);
+        Text(firstCar.panel, "Text", first.title + " is yours. Take it for a spin in the city!", Ui.Center, new Vector2(0, -120), new Vector2(760, 50), 34, MutedText);
+        var claim = IconButton(firstCar.panel, "FirstCarClaim", "CLAIM", SpriteId.Check, Ui.Bottom, new Vector2(0, 44), new Vector2(360, 104), true, menu.FirstCarClaim, fontSize: 44);
+        firstCar.screen.Owner.GetComponent<UiScreen>()!.FirstSelected = claim;
+        (menu.firstCarScreen, menu.firstCarBackground, menu.firstCarPanel) = (firstCar.screen.Owner, firstCar.background, firstCar.panel);
+    }
+
+    private static (string title, Color color, Cars.CarStyle style) CarTableLoaderFirst()
+    {
+        var car = Cars.CarTableLoader.Shipped[0];
+        return (car.Title, car.BodyColor, car.Style);
+    }
+
+    private static void CloseButton(UiRect panel, Action close)
+    {
+        var button = IconButton(panel, "CloseBtn", "CLOSE", SpriteId.Back, Ui.Bottom, new Vector2(0, 40), new Vector2(320, 96), false, close);
+        panel.Owner.GetComponentInParent<UiScreen>()!.FirstSelected = button;
+    }
+
+    private static void BuildInternetPopup(Menu.Menu menu, UiRect root)
+    {
+        var popup = Popup(root, "internetPopupScreen", "No Internet Connection", new Vector2(1000, 520), menu.InternetConnectionClose);
+        var text = Text(popup.panel, "Text", "CityDrive needs a network connection. Connect and start the game again.", Ui.Center,
+            new Vector2(0, 10), new Vector2(820, 120), 34, MutedText);
+        text.WordWrap = true;
+        var quit = IconButton(popup.panel, "InternetConnectionClose", "QUIT", SpriteId.Back, Ui.Bottom, new Vector2(0, 44), new Vector2(340, 104), true, menu.InternetConnectionClose, fontSize: 44);
+        popup.screen.Owner.GetComponent<UiScreen>()!.FirstSelected = quit;
+        (menu.internetPopupScreen, menu.internetPopupBackground, menu.internetPopupPanel) = (popup.screen.Owner, popup.background, popup.panel);
+    }
+
+    /// <summary>The overlay with its next button and one step group per screen, each step a hint with a pointer.</summary>
+    private static void BuildTutorials(Menu.Menu menu, UiRect root)
+    {
+        var overlay = Ui.Fill(root, "tutorialParent");
+        Ui.Image(overlay, Color.Black.WithAlpha(0.55f));
+        menu.mainMenuTutorialParent = StepGroup(overlay, "mainMenuTutorialParent",
+            ("Welcome to CityDrive! Your first car is waiting on the stand.", null),
+            ("Press START DRIVING to choose a mode and hit the streets.", new Vector2(1528, 158)),
+            ("Buy new cars and pick your ride in the GARAGE.", new Vector2(1772, 756)));
+        menu.garageTutorialParent = StepGroup(overlay, "garageTutorialParent",
+            ("Browse every car here. Buy with cash, or unlock by the distance you drive.", new Vector2(960, 110)));
+        menu.upgradeTutorialParent = StepGroup(overlay, "upgradeTutorialParent",
+            ("Upgrade engine, suspension, nitro, turbo and tyres to go faster.", null));
+        menu.customizeTutorialParent = StepGroup(overlay, "customizeTutorialParent",
+            ("Give your car a new colour and a decal.", null));
+        menu.modeSelectTutorialParent = StepGroup(overlay, "modeSelectTutorialParent",
+            ("Free roam, traffic, a drag race, the zigzag or an online race: choose how you drive.", new Vector2(960, 860)));
+        var next = IconButton(overlay, "TutorialBtn", "NEXT", SpriteId.Play, Ui.Center, new Vector2(0, -120), new Vector2(300, 96), true, menu.TutorialBtn, fontSize: 34);
+        var nav = overlay.Owner.AddComponent<UiScreen>();
+        nav.Back = menu.TutorialBtn;
+        nav.FirstSelected = next;
+        overlay.Owner.SetActive(false);
+        menu.tutorialParent = overlay.Owner;
+    }
+
+    /// <summary>A step group: steps are hint panels; a step with a target also rings the target (canvas point from bottom-left).</summary>
+    private static Transform StepGroup(UiRect overlay, string name, params (string text, Vector2? target)[] steps)
+    {
+        var group = Ui.Fill(overlay, name);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var step = Ui.Fill(group, "Step" + i);
+            if (steps[i].target is { } at)
+            {
+                var ring = Ui.Rect(step, "Pointer", Ui.BottomLeft, at, new Vector2(150, 150), Ui.Center);
+                Ui.Image(ring, Ui.Highlight, SpriteId.Ring).RaycastTarget = false;
+                var pulse = ring.Owner.AddComponent<UiPulse>();
+                pulse.amount = 0.12f;
+            }
+            var panel = PanelRect(step, "Hint", Ui.Center, new Vector2(0, 40), new Vector2(900, 170));
+            var bar = Ui.Rect(panel, "Accent", Ui.Left, new Vector2(18, 0), new Vector2(8, 120), Ui.Left);
+            Ui.Image(bar, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
+            var text = Text(panel, "Text", steps[i].text, Ui.Left, new Vector2(50, 0), new Vector2(820, 140), 34, Color.White, TextAlign.Left, bold: true, pivot: Ui.Left);
+            text.WordWrap = true;
+            step.Owner.SetActive(false);
+        }
+        return group.Transform;
+    }
+
+    /// <summary>The coins of the coin flight, waiting hidden at the top right.</summary>
+    private static void BuildCoins(Menu.Menu menu, UiRect root)
+    {
+        var coins = Ui.Fill(root, "coinAnimParent");
+        for (int i = 0; i < CoinCount; i++)
+        {
+            var coin = Ui.Rect(coins, "Coin" + i, Ui.TopRight, Menu.Menu.FreeCashCoinStart, new Vector2(64, 64));
+            Ui.Image(coin, Color.White, SpriteId.Cash).RaycastTarget = false;
+            coin.Owner.SetActive(false);
+        }
+        menu.coinAnimParent = coins.Transform;
+    }
+
+    private static void BuildConfetti(Menu.Menu menu, UiRect root)
+    {
+        var layer = Ui.Fill(root, "confetti");
+        for (int i = 0; i < ConfettiPieces; i++)
+        {
+            // Sizes and colours follow a fixed pattern; the confetti places and throws them when shown.
+            var piece = Ui.Rect(layer, "Piece" + i, Vector2.Zero, Vector2.Zero, new Vector2(14 + i % 4 * 4, 24 + i % 3 * 6));
+            Ui.Image(piece, ConfettiColors[i % ConfettiColors.Length]).RaycastTarget = false;
+        }
+        layer.Owner.AddComponent<Confetti>();
+        layer.Owner.SetActive(false);
+        menu.confetti = layer.Owner;
+    }
+}

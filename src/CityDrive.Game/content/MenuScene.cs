@@ -1,0 +1,47 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Scenes;
+using CityDrive.Engine.UI;
+using CityDrive.Game.Menu;
+
+namespace CityDrive.Game.Content;
+
+/// <summary>
+/// The menu scene: a dark studio with a turning showroom stand under studio lights, and the menu's
+/// screens on the 1920 x 1080 canvas (top bar, main menu, garage, mode select, loading and
+/// matchmaking screens, tutorials, popups, confetti). The cars are put on the stand by
+/// <see cref="Menu.SpawnCar"/> when the scene starts.
+/// </summary>
+public static partial class MenuScene
+{
+    public const string MenuObjectName = "Menu";
+    public const string CanvasName = "MenuCanvas";
+    public const string NavigationName = "Screens";
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var menuObj = new SceneObject(MenuObjectName);
+        var menu = menuObj.AddComponent<Menu.Menu>();
+        BuildShowroom(menu);
+        yield return 0.3f;
+
+        var canvas = Ui.Canvas(CanvasName);
+        var root = canvas.RootRect;
+        var screens = Ui.Fill(root, NavigationName);
+        menu.menuNavigation = screens.Owner.AddComponent<UiScreen>();
+        BuildMainMenu(menu, screens);
+        BuildGarage(menu, screens);
+        yield return 0.55f;
+        BuildModeSelect(menu, screens);
+        BuildLaterScreens(menu, screens);
+        BuildTopBar(menu, screens);
+        BuildCoins(menu, root);
+        yield return 0.75f;
+        BuildPopups(menu, root);
+        BuildTutorials(menu, root);
+        BuildMatchmaking(menu, root);
+        BuildLoadingScreen(menu, root);
+        BuildInternetPopup(menu, root);
+        BuildConfetti(menu, root);
+        yield return 1f;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.UI;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Core;
+
+namespace CityDrive.Game.Menu;
+
+/// <summary>
+/// The garage's left panel: the shown car's name and class, whether it is owned, and three bars
+/// (top speed, acceleration, grip) measured against the fastest, quickest and grippiest car of the table.
+/// </summary>
+public sealed class GarageCarInfo : Component
+{
+    public const string OwnedText = "OWNED";
+    public const string FreeText = "FREE";
+    public const string ForSaleText = "FOR SALE";
+    public const string ComingSoonText = "COMING SOON";
+
+    public Label? titleText;
+    public Label? classText;
+    public Label? stateText;
+    public Label? speedText;
+    public Image? speedBar;
+    public Image? accelerationBar;
+    public Image? gripBar;
+
+    private int _shown = -1;
+    private string _shownState = "";
+
+    public void Show(int index, StockCarProperties? props)
+    {
+        string state = props is null ? ComingSoonText
+            : SaveLoadManager.Instance.IsAlive() && SaveLoadManager.Instance.GetCar(index) == 1 ? OwnedText
+            : props.isFree ? FreeText
+            : ForSaleText;
+        if (index == _shown && state == _shownState) return;
+        _shown = index;
+        _shownState = state;
+        if (stateText is not null) stateText.Text = state;
+
+        var table = CarTableLoader.Shipped;
+        if (index < 0 || index >= table.Count) return;
+        var car = table[index];
+        if (titleText is not null) titleText.Text = car.Title;
+        if (classText is not null) classText.Text = ClassName(car.Style);
+        if (speedText is not null) speedText.Text = ((int)car.Tuning.TopSpeed).ToString(CultureInfo.InvariantCulture) + " km/h";
+        float maxSpeed = 1, maxAccel = 1, maxGrip = 1;
+        foreach (var c in table)
+        {
+            maxSpeed = MathF.Max(maxSpeed, c.Tuning.TopSpeed);
+            maxAccel = MathF.Max(maxAccel, Acceleration(c));
+            maxGrip = MathF.Max(maxGrip, c.Tuning.Grip);
+        }
+        if (speedBar is not null) speedBar.FillAmount = car.Tuning.TopSpeed / maxSpeed;
+        if (accelerationBar is not null) accelerationBar.FillAmount = Acceleration(car) / maxAccel;
+        if (gripBar is not null) gripBar.FillAmount = car.Tuning.Grip / maxGrip;
+    }
+
+    // Pull in the first gear per tonne: how hard the car leaves the line.
+    private static float Acceleration(CarDefinition car)
+    {
+        var t = car.Tuning;
+        float firstGear = t.GearRatios.Length > 0 ? t.GearRatios[0] : 1f;
+        return t.MaxEngineTorque * firstGear * t.FinalDrive / t.WheelRadius / t.Mass;
+    }
+
+    public static string ClassName(CarStyle style) => style switch
+    {
+        CarStyle.Hatchback => "HATCHBACK",
+        CarStyle.Saloon => "SALOON",
+        CarStyle.Buggy => "DUNE BUGGY",
+        CarStyle.Muscle => "MUSCLE CAR",
+        CarStyle.Suv => "SUV",
+        CarStyle.Pickup => "PICK-UP",
+        CarStyle.Police => "POLICE INTERCEPTOR",
+        CarStyle.Coupe => "SPORTS COUPÉ",
+        CarStyle.Supercar => "SUPERCAR",
+        CarStyle.Hypercar => "HYPERCAR",
+        _ => "",
+    };
+}
