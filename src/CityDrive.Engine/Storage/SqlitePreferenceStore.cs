@@ -18,19 +18,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private static readonly object IntTypeCode = (long)PreferenceType.Int;
-    private static readonly object FloatTypeCode = (long)PreferenceType.Float;
-    private static readonly object StringTypeCode = (long)PreferenceType.String;
 
     private readonly PreferenceTable _table = new();
     private readonly ILogger _logger;
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
-    private SqliteCommand? _clear;
-    private SqliteCommand? _begin;
-    private SqliteCommand? _commit;
-    private SqliteCommand? _rollback;
+    private SaveStatements? _statements;
     private bool _disposed;
 
     /// <param name="filePath">The profile database; created with its folder when missing.</param>
@@ -94,21 +86,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (_connection is null || !_table.HasUnsavedChanges) return;
         try
         {
-            // Plain prepared BEGIN/COMMIT: a transaction object would re-parse both statements every save.
-            _begin!.ExecuteNonQuery();
+            var statements = _statements!;
+            statements.Begin();
             var writes = 0;
             if (_table.ClearPending)
             {
-                _clear!.ExecuteNonQuery();
+                statements.Clear();
                 writes++;
             }
             foreach (var key in _table.ChangedKeys)
             {
-                if (_table.TryGetEntry(key, out var value)) Upsert(key, value);
-                else Delete(key);
+                if (_table.TryGetEntry(key, out var value)) statements.Upsert(key, value);
+                else statements.Delete(key);
                 writes++;
             }
-            _commit!.ExecuteNonQuery();
+            statements.Commit();
             _table.MarkSaved();
             LastSaveWrites = writes;
         }
@@ -210,87 +202,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         PrepareCommands(_connection);
     }
 
-    private void PrepareCommands(SqliteConnection connection)
-    {
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs(key, type, value) VALUES ($key, $type, $value) "
-            + "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$type", SqliteType.Integer);
-        _upsert.Parameters.Add("$value", SqliteType.Blob);
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        _delete.Parameters.Add("$key", SqliteType.Text);
-
-        _clear = connection.CreateCommand();
-        _clear.CommandText = "DELETE FROM prefs;";
-
-        _begin = connection.CreateCommand();
-        _begin.CommandText = "BEGIN IMMEDIATE;";
-        _commit = connection.CreateCommand();
-        _commit.CommandText = "COMMIT;";
-        _rollback = connection.CreateCommand();
-        _rollback.CommandText = "ROLLBACK;";
-
-        // Prepare needs the parameters present; give them placeholder values once.
-        _upsert.Parameters[0].Value = "";
-        _upsert.Parameters[1].Value = IntTypeCode;
-        _upsert.Parameters[2].Value = 0L;
-        _delete.Parameters[0].Value = "";
-        _upsert.Prepare();
-        _delete.Prepare();
-        _clear.Prepare();
-        _begin.Prepare();
-        _commit.Prepare();
-        _rollback.Prepare();
-    }
-
-    private void Upsert(string key, PreferenceValue value)
-    {
-        var parameters = _upsert!.Parameters;
-        parameters[0].Value = key;
-        switch (value.Type)
-        {
-            case PreferenceType.Int:
-                parameters[1].Value = IntTypeCode;
-                parameters[2].SqliteType = SqliteType.Integer;
-                parameters[2].Value = (long)value.IntValue;
-                break;
-            case PreferenceType.Float:
-                parameters[1].Value = FloatTypeCode;
-                parameters[2].SqliteType = SqliteType.Real;
-                // Every float is exactly a double, so REAL gives it back bit for bit. SQLite has no NaN:
-                // it is stored as NULL and read back as NaN.
-                var number = value.FloatValue;
-                parameters[2].Value = float.IsNaN(number) ? DBNull.Value : (double)number;
-                break;
-            default:
-                parameters[1].Value = StringTypeCode;
-                parameters[2].SqliteType = SqliteType.Text;
-                parameters[2].Value = value.StringValue;
-                break;
-        }
-        _upsert.ExecuteNonQuery();
-    }
-
-    private void Delete(string key)
-    {
-        _delete!.Parameters[0].Value = key;
-        _delete.ExecuteNonQuery();
-    }
+    private void PrepareCommands(SqliteConnection connection) => _statements = new SaveStatements(connection);
 
     private void RollBackQuietly()
     {
-        try
-        {
-            _rollback!.ExecuteNonQuery();
-        }
-        catch (SqliteException)
-        {
-            // No transaction was open any more: SQLite had already rolled it back.
-        }
+        // False when no transaction was open any more: SQLite had already rolled it back.
+        _statements?.TryRollback();
     }
 
     private void ExecuteText(string sql)
@@ -309,13 +226,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void CloseConnection()
     {
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _clear?.Dispose();
-        _begin?.Dispose();
-        _commit?.Dispose();
-        _rollback?.Dispose();
-        _upsert = _delete = _clear = _begin = _commit = _rollback = null;
+        _statements?.Dispose();
+        _statements = null;
         _connection?.Dispose();
         _connection = null;
     }

@@ -79,6 +79,29 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saving_a_changed_number_every_frame_allocates_nothing()
+    {
+        using var store = Open();
+        store.SetString("name", "Ann");
+        for (int i = 0; i < 50; i++) { store.SetFloat("totalDrive", i); store.SetInt("cash", i); store.Save(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++)
+        {
+            store.SetFloat("totalDrive", 1000 + i * 0.5f);
+            store.SetInt("cash", i);
+            store.Save();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        store.Dispose();
+        using var reopened = Open();
+        Assert.Equal(1000 + 499 * 0.5f, reopened.GetFloat("totalDrive"));
+        Assert.Equal(499, reopened.GetInt("cash"));
+    }
+
+    [Fact]
     public void Changes_without_save_are_lost_on_reopen()
     {
         SaveAndClose(store => store.SetInt("cash", 100));
