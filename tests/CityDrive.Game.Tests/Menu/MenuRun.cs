@@ -87,6 +87,8 @@ public sealed class MenuRun : IDisposable
     /// <summary>Clicks a button with the mouse: press and release over its centre.</summary>
     public void ClickOn(string name)
     {
+        // One frame first, so a control that just appeared has been laid out where it is drawn.
+        Game.Step();
         var rect = Game.Find(name).GetComponent<UiRect>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no rectangle.");
         var window = rect.WindowCenter;
         var point = window * (Engine.Input.InputScript.ReferenceWidth / Game.Runtime.Screen.Width);
