@@ -10,6 +10,7 @@ public static class Program
         var root = RunCommand.Create(Console.Out, Console.Error);
         root.Subcommands.Add(ProfileCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
+        root.Subcommands.Add(MapCommand.Create());
 
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)

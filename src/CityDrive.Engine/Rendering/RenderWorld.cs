@@ -14,6 +14,7 @@ public sealed class RenderWorld
     private readonly RenderList<Camera> _cameras = new(keepOrder: true);
     private readonly RenderList<SunLight> _suns = new(keepOrder: true);
     private readonly RenderList<SceneEnvironment> _environments = new(keepOrder: true);
+    private readonly RenderList<WorldText> _texts = new(keepOrder: false);
 
     /// <summary>The run's render world, made on first use.</summary>
     public static RenderWorld For(EngineRuntime runtime)
@@ -33,6 +34,9 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => _cameras.Items;
     public IReadOnlyList<SunLight> Suns => _suns.Items;
     public IReadOnlyList<SceneEnvironment> Environments => _environments.Items;
+
+    /// <summary>Enabled texts standing in the world (marker levels, countdowns, name tags).</summary>
+    public IReadOnlyList<WorldText> Texts => _texts.Items;
 
     /// <summary>Increases whenever a renderer joins or leaves.</summary>
     public int RendererSetVersion { get; private set; }
@@ -69,4 +73,6 @@ public sealed class RenderWorld
     internal void Remove(SunLight s) => _suns.Remove(s);
     internal void Add(SceneEnvironment e) => _environments.Add(e);
     internal void Remove(SceneEnvironment e) => _environments.Remove(e);
+    internal void Add(WorldText t) => _texts.Add(t);
+    internal void Remove(WorldText t) => _texts.Remove(t);
 }

@@ -40,6 +40,7 @@ public static class WindowHost
 
         var stats = options.Bench ? new FrameStats() : null;
         using var scene = new SceneRenderer();
+        using var texts = new WorldTextRenderer();
         using var ui = new UiRenderer();
         bool focused = true;
         long frames = 0;
@@ -73,6 +74,7 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 scene.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                texts.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 if (last && options.Screenshot is { } path) Screenshot.Save(path, log);
                 stats?.EndFrame();
