@@ -116,7 +116,7 @@ public static class CityHudEvents
         // The car is still driven while the offer shows.
         background.RaycastTarget = false;
 
-        var panel = Ui.Rect(screen, "eventInfoPanel", Ui.Center, new Vector2(0, -20), new Vector2(860, 540));
+        var panel = Ui.Rect(screen, "eventInfoPanel", Ui.Center, new Vector2(0, -20), new Vector2(1040, 560));
         var group = panel.Owner.AddComponent<OpacityGroup>();
         Ui.Panel(panel);
         Accent(panel, Ui.Highlight);
@@ -126,14 +126,14 @@ public static class CityHudEvents
         var name = Ui.Rect(panel, "eventInfoEventNameText", Ui.Top, new Vector2(0, -74), new Vector2(780, 84));
         game.eventInfoEventNameText = Ui.Label(name, "", TitleSize, Ui.Highlight, bold: true);
 
-        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -182), new Vector2(700, 110));
+        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -182), new Vector2(760, 110));
         Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
         var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(30, 0), new Vector2(220, 50), Ui.Left);
         Ui.Label(rewardCaption, "REWARD", SmallSize, Muted, TextAlign.Left, bold: true);
         var reward = Ui.Rect(rewardRow, "eventInfoRewardAmountText", Ui.Right, new Vector2(-30, 0), new Vector2(440, 90), Ui.Right);
         game.eventInfoRewardAmountText = Ui.Label(reward, UiFormat.Cash(0), TitleSize, CashGreen, TextAlign.Right, bold: true);
 
-        var bottom = Ui.Rect(panel, "eventInfoBottomText", Ui.Top, new Vector2(0, -318), new Vector2(760, 60));
+        var bottom = Ui.Rect(panel, "eventInfoBottomText", Ui.Top, new Vector2(0, -320), new Vector2(980, 60));
         game.eventInfoBottomText = Ui.Label(bottom, "", BodySize, Color.White, bold: true);
 
         Ui.Button(panel, "EventInfoStartBtn", "START", Ui.Bottom, new Vector2(0, 44), new Vector2(400, 112), onClick: game.EventInfoStartBtn);

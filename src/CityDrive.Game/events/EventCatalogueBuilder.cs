@@ -84,8 +84,7 @@ public static class EventCatalogueBuilder
         ev.eventLevel = place.eventLevel;
         ev.eventDifficulty = place.eventDifficulty;
         ev.eventPrefab = place.eventPrefab;
-        ev.eventLevelText = place.eventLevelText;
-        ev.eventRequiredSpeedText = place.eventRequiredSpeedText;
+        AttachSign(starter, ev, place);
         if (EventKinds.IsChained(place.eventName))
         {
             var tuning = EventTuningTable.For(place.eventName, place.eventLevel, place.eventDifficulty, place.courseLength);
@@ -96,6 +95,27 @@ public static class EventCatalogueBuilder
             ev.requiredJump = tuning.RequiredJump;
         }
         return ev;
+    }
+
+    /// <summary>
+    /// The dot-matrix board takes the place of the layout's plain texts: on a marker it covers the
+    /// front of the marker's board, on a speed camera it stands above the camera and turns alone.
+    /// </summary>
+    private static void AttachSign(SceneObject starter, EventProperties ev, EventPlace place)
+    {
+        var anchor = (place.eventLevelText as Engine.Core.Component)?.Transform.LocalPosition ?? new System.Numerics.Vector3(0, 6.4f, 0);
+        foreach (var text in new Engine.Core.Component?[] { place.eventLevelText, place.eventRequiredSpeedText })
+            text?.Owner.SetActive(false);
+        starter.Transform.Find("Kind Text")?.Owner.SetActive(false);
+        var colour = Markers.ColourOf(place.eventName);
+        if (starter.CompareTag(Markers.SpeedCameraTag))
+        {
+            var sign = EventMarkerSign.Attach(starter, ev, anchor + new System.Numerics.Vector3(0, -0.6f, 0), EventMarkerSign.CameraPlateSize, colour, backZ: -0.03f, solidPlate: true);
+            ev.marker = sign.Transform;
+            return;
+        }
+        // The marker's board stands half a metre above its level text and is a quarter of a metre thick.
+        EventMarkerSign.Attach(starter, ev, new System.Numerics.Vector3(anchor.X, anchor.Y + 0.5f, 0.14f), EventMarkerSign.PlateSize, colour, backZ: -0.32f, solidPlate: false);
     }
 
     /// <summary>

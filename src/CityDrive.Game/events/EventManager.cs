@@ -89,6 +89,7 @@ public sealed partial class EventManager : Component
 
         // The time-trial scene starts its trial before this start-up runs: the starters stay hidden for it.
         if (eventStatus == EventStatus.EVENT_STARTED) eventStarterParent.SetActive(false);
+        else PlaceCarForDemo();
     }
 
     private static SceneObject Group(string name, SceneObject? parent)

@@ -37,6 +37,8 @@ public sealed class EventProperties : Component, IEventSummary
     public float eventTime;
     /// <summary>Horizontal offset from the marker to the player's car, refreshed after every frame.</summary>
     public Vector3 targetPos;
+    /// <summary>The part of the starter that turns to the car; the whole starter when unset (a speed camera turns only its sign).</summary>
+    public Transform? marker;
 
     /// <summary>The won-flag key: kind, level and column joined by "-" (DRIFT-2-1).</summary>
     public string EventKey => Key(eventName, eventLevel, eventDifficulty);
@@ -85,12 +87,13 @@ public sealed class EventProperties : Component, IEventSummary
     /// <summary>Turns the marker's yaw to face a point 15 units away or more, keeping its pitch and roll.</summary>
     public void FaceTowards(Vector3 carPosition)
     {
-        var offset = carPosition - Transform.Position;
+        var turning = marker ?? Transform;
+        var offset = carPosition - turning.Position;
         offset.Y = 0;
         targetPos = offset;
         if (offset.Length() < TurnDistance) return;
-        var euler = Transform.EulerAngles;
+        var euler = turning.EulerAngles;
         float yaw = MathF.Atan2(offset.X, offset.Z) * MathUtil.Rad2Deg;
-        Transform.Rotation = MathUtil.FromEuler(euler.X, yaw, euler.Z);
+        turning.Rotation = MathUtil.FromEuler(euler.X, yaw, euler.Z);
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
 using CityDrive.Game.Events;
 using CityDrive.Game.Tests.World;
 
@@ -90,5 +93,40 @@ public class ShippedCatalogueTests : IClassFixture<DayCity>
         Assert.InRange(First(events.driftEvents).requiredDrift, 20, 40);
         var trial = First(events.timeTrialEvents);
         Assert.InRange(trial.eventTime, EventTuningTable.MinTrialSeconds, 240f);
+    }
+
+    [Fact]
+    public void Markers_carry_a_dot_sign_with_kind_level_and_requirement_in_place_of_the_plain_texts()
+    {
+        // The placed copies set their texts on their first frame.
+        _city.Game.Step();
+        var events = EventManager.Instance!;
+        SceneObject Placed(string group, int column) => events.eventStarterParent!.Transform.Find(group)!.Children
+            .Select(c => c.Owner).Single(o => o.GetComponent<EventProperties>()!.eventDifficulty == column);
+        string Line(SceneObject starter, string name) => starter.Transform.Find(EventMarkerSign.SignName + "/" + name)!.Owner.GetComponent<SignText>()!.Text;
+
+        var drift = Placed(EventManager.DriftParentName, 0);
+        Assert.Equal("DRIFT", Line(drift, EventMarkerSign.KindTextName));
+        Assert.Equal("1", Line(drift, EventMarkerSign.LevelTextName));
+        Assert.Null(drift.Transform.Find(EventMarkerSign.SignName + "/" + EventMarkerSign.RequirementTextName));
+        Assert.False(drift.Transform.Find("Level Text")!.Owner.ActiveSelf);
+        Assert.True(drift.Transform.Find(EventMarkerSign.SignName + "/" + EventMarkerSign.LevelTextName)!.Owner.GetComponent<MeshRenderer>()!.Mesh!.TriangleCount > 0);
+
+        var jump = Placed(EventManager.JumpParentName, 0);
+        Assert.Equal(EventProperties.JumpRequirementText(jump.GetComponent<EventProperties>()!.requiredJump), Line(jump, EventMarkerSign.RequirementTextName));
+
+        var camera = Placed(EventManager.SpeedCameraParentName, 2);
+        var ev = camera.GetComponent<EventProperties>()!;
+        Assert.Equal(ev.requiredSpeed + " KPH", Line(camera, EventMarkerSign.RequirementTextName));
+        Assert.Equal("3".Length, Line(camera, EventMarkerSign.LevelTextName).Length);
+        // A camera's trigger spans its road: only its sign turns to the car.
+        Assert.Same(camera.Transform.Find(EventMarkerSign.SignName), ev.marker);
+        var heading = camera.Transform.Rotation;
+        ev.FaceTowards(ev.marker!.Position + new Vector3(60, 0, 60));
+        Assert.Equal(heading, camera.Transform.Rotation);
+        Assert.Equal(45f, ev.marker!.EulerAngles.Y, 1);
+
+        var drag = events.eventStarterParent!.Transform.Find(EventManager.DragParentName)!.GetChild(0).Owner;
+        Assert.Equal("DRAG", Line(drag, EventMarkerSign.LevelTextName));
     }
 }
