@@ -35,7 +35,7 @@ public static partial class MenuScene
         var pill = Ui.Rect(panel, "State", Ui.TopLeft, new Vector2(28, -28), new Vector2(200, 44), Vector2.UnitY);
         Ui.Image(pill, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
         info.stateText = Ui.Text(pill, "Text", "", 26, Ui.DarkText, bold: true);
-        info.titleText = Text(panel, "Title", "", Ui.TopLeft, new Vector2(28, -86), new Vector2(430, 80), 56, Color.White, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
+        info.titleText = Text(panel, "Title", "", Ui.TopLeft, new Vector2(28, -86), new Vector2(430, 80), 44, Color.White, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
         info.classText = Text(panel, "Class", "", Ui.TopLeft, new Vector2(30, -164), new Vector2(430, 40), 26, MutedText, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
         info.speedBar = StatBar(panel, "TopSpeed", "TOP SPEED", new Vector2(30, -230), 420, Ui.Highlight);
         info.speedText = Text(panel, "TopSpeedValue", "", Ui.TopRight, new Vector2(-30, -230), new Vector2(200, 30), 26, Color.White, TextAlign.Right, bold: true, pivot: Vector2.One);
@@ -54,32 +54,32 @@ public static partial class MenuScene
         var area = Ui.Rect(right, "Actions", Ui.Left, new Vector2(40, 50), new Vector2(480, 560), Ui.Left);
 
         var cash = PanelRect(area, "garagePriceCashText", Ui.Top, new Vector2(0, -60), new Vector2(420, 96));
-        Icon(cash, "Icon", SpriteId.Cash, Ui.Left, new Vector2(26, 0), 56);
-        menu.garagePriceCashText = Text(cash, "Value", "", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), 56, Color.White, bold: true);
+        Icon(cash, "Icon", SpriteId.Cash, Ui.Left, new Vector2(26, 0), 44);
+        menu.garagePriceCashText = Text(cash, "Value", "", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), 44, Color.White, bold: true);
         menu.garagePriceCashObj = cash.Owner;
 
         var km = PanelRect(area, "garagePriceKmText", Ui.Top, new Vector2(0, -60), new Vector2(420, 96));
-        Icon(km, "Icon", SpriteId.Distance, Ui.Left, new Vector2(26, 0), 56);
+        Icon(km, "Icon", SpriteId.Distance, Ui.Left, new Vector2(26, 0), 44);
         Text(km, "Unit", "KM", Ui.Right, new Vector2(-26, 0), new Vector2(80, 60), 34, DiamondCyan, TextAlign.Right, bold: true, pivot: Ui.Right);
-        menu.garagePriceKmText = Text(km, "Value", "", Ui.Center, new Vector2(0, 0), new Vector2(240, 90), 56, Color.White, bold: true);
+        menu.garagePriceKmText = Text(km, "Value", "", Ui.Center, new Vector2(0, 0), new Vector2(240, 90), 44, Color.White, bold: true);
         menu.garagePriceKmObj = km.Owner;
         Text(km, "Hint", "UNLOCKS WITH DISTANCE DRIVEN", Ui.Bottom, new Vector2(0, -34), new Vector2(420, 30), 26, MutedText, bold: true);
         cash.Owner.SetActive(false);
         km.Owner.SetActive(false);
 
-        var buy = IconButton(area, "garageBuyBtn", "BUY", SpriteId.Cash, Ui.Top, new Vector2(0, -250), new Vector2(420, 128), true, menu.GarageBuyBtn, fontSize: 56);
+        var buy = IconButton(area, "garageBuyBtn", "BUY", SpriteId.Cash, Ui.Top, new Vector2(0, -250), new Vector2(420, 128), true, menu.GarageBuyBtn, fontSize: 44);
         menu.garageBuyBtn = buy.Owner;
         buy.Owner.SetActive(false);
 
-        var drive = IconButton(area, "garageStartDrivingBtn", "DRIVE", SpriteId.Play, Ui.Top, new Vector2(0, -170), new Vector2(420, 128), true, menu.GarageStartDrivingBtn, fontSize: 56);
+        var drive = IconButton(area, "garageStartDrivingBtn", "DRIVE", SpriteId.None, Ui.Top, new Vector2(0, -170), new Vector2(420, 128), true, menu.GarageStartDrivingBtn, fontSize: 44);
         menu.garageStartDrivingBtn = drive.Owner;
-        menu.garageUpgradeBtn = IconButton(area, "garageUpgradeBtn", "UPGRADE", SpriteId.GearKnob, Ui.Top, new Vector2(-108, -320),
-            new Vector2(204, 96), false, menu.GarageUpgradeBtn, fontSize: 26).Owner;
-        menu.garageCustomizeBtn = IconButton(area, "garageCustomizeBtn", "PAINT", SpriteId.Camera, Ui.Top, new Vector2(108, -320),
-            new Vector2(204, 96), false, menu.GarageCustomizeBtn, fontSize: 26).Owner;
+        menu.garageUpgradeBtn = IconButton(area, "garageUpgradeBtn", "UPGRADE", SpriteId.GearKnob, Ui.Top, new Vector2(0, -322),
+            new Vector2(420, 88), false, menu.GarageUpgradeBtn).Owner;
+        menu.garageCustomizeBtn = IconButton(area, "garageCustomizeBtn", "PAINT", SpriteId.Camera, Ui.Top, new Vector2(0, -422),
+            new Vector2(420, 88), false, menu.GarageCustomizeBtn).Owner;
 
         var soon = PanelRect(area, "garageComingSoonBtn", Ui.Top, new Vector2(0, -250), new Vector2(420, 128));
-        Icon(soon, "Icon", SpriteId.Lock, Ui.Left, new Vector2(30, 0), 56);
+        Icon(soon, "Icon", SpriteId.Lock, Ui.Left, new Vector2(30, 0), 44);
         Ui.Text(soon, "Text", "COMING SOON", 44, MutedText, bold: true);
         soon.Owner.SetActive(false);
         menu.garageComingSoonBtn = soon.Owner;

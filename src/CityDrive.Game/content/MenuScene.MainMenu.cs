@@ -37,7 +37,10 @@ public static partial class MenuScene
         var money = PanelRect(bar, "TopBarMoney", Ui.Right, new Vector2(-116, 0), new Vector2(360, 68));
         menu.topBarMoneyText = Text(money, "topBarMoneyText", Menu.Menu.ZeroCashText, Ui.Left, new Vector2(18, 0), new Vector2(270, 64), 34,
             Color.White, TextAlign.Left, bold: true);
-        SquareButton(money, "TopBarShopBtn", SpriteId.Cash, Ui.Right, new Vector2(-6, 0), 56, menu.TopBarShopBtn, primary: true);
+        var shop = Ui.Rect(money, "TopBarShopBtn", Ui.Right, new Vector2(-6, 0), new Vector2(56, 56));
+        Ui.Image(shop, Ui.Highlight, SpriteId.Panel);
+        shop.Owner.AddComponent<Button>().Clicked += menu.TopBarShopBtn;
+        Ui.Text(shop, "Plus", "+", 44, Ui.DarkText, bold: true);
 
         var distance = PanelRect(bar, "TopBarTotalDrive", Ui.Right, new Vector2(-492, 0), new Vector2(300, 68));
         var driveText = Text(distance, "topBarTotalDriveText", "", Ui.Left, new Vector2(18, 0), new Vector2(270, 64), 34,
@@ -98,7 +101,7 @@ public static partial class MenuScene
         Text(bottom, "YourRide", "YOUR RIDE", Ui.Bottom, new Vector2(10, 176), new Vector2(620, 40), 26, Ui.Highlight, bold: true);
         menu.mainMenuCarNameText = Text(bottom, "mainMenuCarNameText", "", Ui.Bottom, new Vector2(10, 92), new Vector2(620, 90), 72, Color.White, bold: true);
 
-        var start = IconButton(bottom, "MainMenuStartDrivingBtn", "START DRIVING", SpriteId.Play, Ui.BottomRight, new Vector2(-32, 48),
+        var start = IconButton(bottom, "MainMenuStartDrivingBtn", "START DRIVING", SpriteId.None, Ui.BottomRight, new Vector2(-32, 48),
             new Vector2(560, 150), true, menu.MainMenuStartDrivingBtn, new Vector2(1, 0), 44);
         menu.mainMenuFirstSelected = start;
         menu.menuNavigation!.FirstSelected = start;

@@ -24,13 +24,13 @@ public static partial class MenuScene
         new(6, "ONLINE RACE", "Race three other drivers", PictureKind.OnlineRace, true),
     };
 
-    public static readonly Vector2 ModeCardSize = new(328, 600);
-    public const float ModeCardStep = 356;
+    public static readonly Vector2 ModeCardSize = new(340, 630);
+    public const float ModeCardStep = 362;
 
     private static void BuildModeSelect(Menu.Menu menu, UiRect screens)
     {
         var screen = Ui.Fill(screens, "modesSelectScreen");
-        Block(screen, "Shade", 0, 0, 1, 1, DeepPanel.WithAlpha(0.55f));
+        Block(screen, "Shade", 0, 0, 1, 1, DeepPanel.WithAlpha(0.72f));
         var parent = Ui.Rect(screen, "modeSelectParent", Ui.Center, new Vector2(0, -40), new Vector2(ModeCardStep * ModeCards.Length, ModeCardSize.Y));
         for (int i = 0; i < ModeCards.Length; i++) BuildModeCard(menu, parent, ModeCards[i], i);
         menu.modeSelectParent = parent.Transform;
@@ -47,7 +47,7 @@ public static partial class MenuScene
         button.Clicked += () => menu.ModesSelectBtn(id);
 
         var frame = Ui.Rect(card, "Picture", Ui.Top, new Vector2(0, -14), new Vector2(ModeCardSize.X - 28, 360));
-        Picture(frame, mode.Picture);
+        Picture(frame, mode.Picture, new Vector2(ModeCardSize.X - 28, 360));
         if (mode.Online)
         {
             var badge = Ui.Rect(card, "Online", Ui.TopLeft, new Vector2(26, -26), new Vector2(132, 40), Vector2.UnitY);
@@ -56,12 +56,11 @@ public static partial class MenuScene
             Ui.Image(dot, Ui.CheckpointGreen, SpriteId.Circle).RaycastTarget = false;
             Text(badge, "Text", "ONLINE", Ui.Left, new Vector2(36, 0), new Vector2(90, 36), 26, Color.White, TextAlign.Left, bold: true, pivot: Ui.Left);
         }
-        Text(card, "Title", mode.Title, Ui.Top, new Vector2(0, -392), new Vector2(300, 60), 44, Color.White, bold: true);
-        var sub = Text(card, "Subtitle", mode.Subtitle, Ui.Top, new Vector2(0, -452), new Vector2(280, 70), 26, MutedText);
+        Text(card, "Title", mode.Title, Ui.Top, new Vector2(0, -390), new Vector2(324, 60), 44, Color.White, bold: true);
+        var sub = Text(card, "Subtitle", mode.Subtitle, Ui.Top, new Vector2(0, -448), new Vector2(290, 76), 26, MutedText);
         sub.WordWrap = true;
         var play = Ui.Rect(card, "Play", Ui.Bottom, new Vector2(0, 22), new Vector2(ModeCardSize.X - 56, 62));
         Ui.Image(play, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
-        Icon(play, "Icon", SpriteId.Play, Ui.Left, new Vector2(20, 0), 34, Ui.DarkText);
         Ui.Text(play, "Text", "PLAY", 34, Ui.DarkText, bold: true);
     }
 
@@ -76,7 +75,7 @@ public static partial class MenuScene
         for (int i = 0; i < kinds.Length; i++)
         {
             var picture = Ui.Fill(background, "Picture" + i);
-            Picture(picture, kinds[i]);
+            Picture(picture, kinds[i], new Vector2(1920, 1080));
             picture.Owner.SetActive(i == 0);
             pictures[i] = picture.Owner;
         }
@@ -87,7 +86,7 @@ public static partial class MenuScene
             Block(screen, "Shade " + i, 0, 0, 1, 0.12f * (i + 1), Color.Black.WithAlpha(0.22f));
         var plate = Ui.Rect(screen, "Plate", Ui.BottomLeft, new Vector2(80, 70), new Vector2(900, 130), Vector2.Zero);
         Text(plate, "Title", "LOADING", Ui.TopLeft, Vector2.Zero, new Vector2(600, 80), 72, Color.White, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
-        Text(plate, "Tip", "Tip: drift round corners to earn extra cash.", Ui.BottomLeft, Vector2.Zero, new Vector2(900, 44), 34, MutedText, TextAlign.Left, pivot: Vector2.Zero);
+        Text(plate, "Tip", "Tip: drift round corners to earn extra cash.", Ui.BottomLeft, Vector2.Zero, new Vector2(900, 44), 36, MutedText, TextAlign.Left, pivot: Vector2.Zero);
         var spinner = Ui.Rect(screen, "Spinner", Ui.BottomRight, new Vector2(-130, 130), new Vector2(96, 96), Ui.Center);
         var ring = Ui.Image(spinner, Ui.Highlight, SpriteId.Ring);
         ring.Fill = ImageFill.Radial;
@@ -103,10 +102,10 @@ public static partial class MenuScene
         var screen = Ui.Fill(root, "onlineLoadingScreen");
         Ui.Image(screen, Color.Black);
         var backdrop = Ui.Fill(screen, "Backdrop");
-        Picture(backdrop, PictureKind.OnlineRace);
+        Picture(backdrop, PictureKind.OnlineRace, new Vector2(1920, 1080));
         Block(screen, "Shade", 0, 0, 1, 1, DeepPanel.WithAlpha(0.82f));
         Text(screen, "Title", "FINDING PLAYERS", Ui.Top, new Vector2(0, -150), new Vector2(1200, 100), 72, Color.White, bold: true);
-        Text(screen, "Subtitle", "Matching you with drivers of your level", Ui.Top, new Vector2(0, -250), new Vector2(1200, 50), 34, MutedText);
+        Text(screen, "Subtitle", "Matching you with drivers of your level", Ui.Top, new Vector2(0, -250), new Vector2(1200, 50), 36, MutedText);
 
         var players = Ui.Rect(screen, "onlineLoadingPlayersParent", Ui.Center, new Vector2(0, 20), new Vector2(1200, 300));
         var names = new[] { "YOU", "RIVAL 1", "RIVAL 2", "RIVAL 3" };

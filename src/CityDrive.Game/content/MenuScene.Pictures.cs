@@ -21,16 +21,17 @@ public static partial class MenuScene
         Color.Hex("#EFE3C2"), Color.Hex("#5C6C80"), Color.Hex("#9DB4CC"), Color.Hex("#B98A5E"),
     };
 
-    /// <summary>Draws a picture filling <paramref name="frame"/>; the frame clips it.</summary>
-    private static void Picture(UiRect frame, PictureKind kind)
+    /// <summary>Draws a picture filling <paramref name="frame"/> of <paramref name="size"/> canvas units; the frame clips it.</summary>
+    private static void Picture(UiRect frame, PictureKind kind, Vector2 size)
     {
         frame.ClipChildren = true;
+        _pictureSize = size;
         switch (kind)
         {
             case PictureKind.City: CityPicture(frame, traffic: false); break;
             case PictureKind.Traffic: CityPicture(frame, traffic: true); break;
             case PictureKind.DragNight: DragPicture(frame); break;
-            case PictureKind.Zigzag: ZigzagPicture(frame); break;
+            case PictureKind.Zigzag: ZigzagPicture(frame, size); break;
             case PictureKind.OnlineRace: RacePicture(frame); break;
         }
     }
@@ -138,29 +139,40 @@ public static partial class MenuScene
         Car(frame, "Rival", 0.5f, 0.06f, u * 42f, Color.Hex("#6B3FA0"), CarStyle.Supercar);
     }
 
-    private static void ZigzagPicture(UiRect frame)
+    private static void ZigzagPicture(UiRect frame, Vector2 size)
     {
         Sky(frame, Color.Hex("#E06666"), Color.Hex("#674EA7"), 0.45f);
         Block(frame, "Ground", 0, 0, 1, 0.46f, Color.Hex("#5E7A3A"));
         Block(frame, "Far Hills", 0, 0.44f, 1, 0.5f, Color.Hex("#4A5F36"));
         float u = FrameUnit(frame);
-        // The course zigzags away from the viewer: wide segments near, narrow far.
-        for (int i = 0; i < 6; i++)
+        // The course swings left and right as it runs away from the viewer, narrowing with distance.
+        var points = new Vector2[7];
+        for (int i = 0; i < points.Length; i++)
         {
-            float t = i / 6f;
-            float y = 0.02f + t * 0.42f;
-            float x = 0.5f + (i % 2 == 0 ? -0.12f : 0.12f) * (1 - t * 0.6f);
-            var seg = Frac(frame, "Course " + i, x, y, x, y);
-            var road = Ui.Rect(seg, "Road", Ui.Center, Vector2.Zero, new Vector2(u * 52f * (1 - t * 0.7f), u * 14f * (1 - t * 0.6f)));
-            road.Rotation = i % 2 == 0 ? 28 : -28;
-            Ui.Image(road, Color.Hex("#3A3D42")).RaycastTarget = false;
-            for (int k = -1; k <= 1; k += 2)
-            {
-                var cone = Ui.Rect(seg, "Cone " + k, Ui.Center, new Vector2(k * u * 24f * (1 - t * 0.7f), u * 5f * (1 - t)), Vector2.One * u * 5f * (1 - t * 0.6f));
-                Ui.Image(cone, Color.Hex("#FF9F1A"), SpriteId.Circle).RaycastTarget = false;
-            }
+            float t = i / (points.Length - 1f);
+            float swing = (i % 2 == 0 ? -0.16f : 0.16f) * (1 - t * 0.75f);
+            points[i] = new Vector2((0.5f + swing) * size.X, (0.0f + t * 0.44f) * size.Y);
         }
-        Car(frame, "Player", 0.42f, 0.1f, u * 34f, Color.Hex("#3FA7D6"), CarStyle.Coupe);
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[i + 1];
+            var mid = (a + b) / 2;
+            float t = i / (points.Length - 1f);
+            var at = Frac(frame, "Course " + i, mid.X / size.X, mid.Y / size.Y, mid.X / size.X, mid.Y / size.Y);
+            var road = Ui.Rect(at, "Road", Ui.Center, Vector2.Zero, new Vector2(Vector2.Distance(a, b) + u * 8f * (1 - t * 0.7f), u * 13f * (1 - t * 0.7f)));
+            road.Rotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * (180f / MathF.PI);
+            Ui.Image(road, Color.Hex("#3A3D42"), SpriteId.Panel).RaycastTarget = false;
+        }
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            // A cone on the outside of every bend.
+            float t = i / (points.Length - 1f);
+            var p = points[i] + new Vector2((i % 2 == 0 ? -1 : 1) * u * 9f * (1 - t * 0.7f), 0);
+            var cone = Frac(frame, "Cone " + i, p.X / size.X, p.Y / size.Y, p.X / size.X, p.Y / size.Y);
+            Ui.Image(Ui.Rect(cone, "Cone", Ui.Center, Vector2.Zero, Vector2.One * u * 6f * (1 - t * 0.6f)), Color.Hex("#FF9F1A"), SpriteId.Circle).RaycastTarget = false;
+        }
+        Car(frame, "Player", 0.36f, 0.1f, u * 34f, Color.Hex("#3FA7D6"), CarStyle.Coupe);
     }
 
     private static void RacePicture(UiRect frame)
@@ -183,6 +195,8 @@ public static partial class MenuScene
         Car(frame, "Player", 0.2f, 0.04f, u * 38f, Color.Hex("#D7263D"), CarStyle.Muscle);
     }
 
-    /// <summary>One hundredth of the frame's height, in canvas units.</summary>
-    private static float FrameUnit(UiRect frame) => frame.SizeDelta.Y > 0 ? frame.SizeDelta.Y / 100f : 10.8f;
+    private static Vector2 _pictureSize = new(1920, 1080);
+
+    /// <summary>One hundredth of the picture's height, in canvas units.</summary>
+    private static float FrameUnit(UiRect frame) => _pictureSize.Y / 100f;
 }

@@ -33,7 +33,7 @@ public static partial class MenuScene
     {
         var screen = Ui.Fill(parent, name);
         var panel = PanelRect(screen, "Panel", Ui.Center, new Vector2(0, -40), new Vector2(1000, 560));
-        Text(panel, "Title", title, Ui.Top, new Vector2(0, -40), new Vector2(900, 90), 56, Color.White, bold: true);
+        Text(panel, "Title", title, Ui.Top, new Vector2(0, -40), new Vector2(900, 90), 44, Color.White, bold: true);
         screen.Owner.SetActive(false);
         return screen.Owner;
     }
@@ -59,8 +59,8 @@ public static partial class MenuScene
         var firstCar = Popup(root, "firstCarScreen", "Your First Car", new Vector2(900, 600), menu.FirstCarClaim);
         var first = CarTableLoaderFirst();
         CarSilhouette(firstCar.panel, "Car", Ui.Center, new Vector2(0, 40), 360, first.color, first.style);
-        Text(firstCar.panel, "Text", first.title + " is yours. Take it for a spin in the city!", Ui.Center, new Vector2(0, -120), new Vector2(760, 50), 34, MutedText);
-        var claim = IconButton(firstCar.panel, "FirstCarClaim", "CLAIM", SpriteId.Check, Ui.Bottom, new Vector2(0, 44), new Vector2(360, 104), true, menu.FirstCarClaim, fontSize: 44);
+        Text(firstCar.panel, "Text", first.title + " is yours. Take it for a spin in the city!", Ui.Center, new Vector2(0, -120), new Vector2(760, 50), 36, MutedText);
+        var claim = IconButton(firstCar.panel, "FirstCarClaim", "CLAIM", SpriteId.None, Ui.Bottom, new Vector2(0, 44), new Vector2(360, 104), true, menu.FirstCarClaim, fontSize: 44);
         firstCar.screen.Owner.GetComponent<UiScreen>()!.FirstSelected = claim;
         (menu.firstCarScreen, menu.firstCarBackground, menu.firstCarPanel) = (firstCar.screen.Owner, firstCar.background, firstCar.panel);
     }
@@ -81,9 +81,9 @@ public static partial class MenuScene
     {
         var popup = Popup(root, "internetPopupScreen", "No Internet Connection", new Vector2(1000, 520), menu.InternetConnectionClose);
         var text = Text(popup.panel, "Text", "CityDrive needs a network connection. Connect and start the game again.", Ui.Center,
-            new Vector2(0, 10), new Vector2(820, 120), 34, MutedText);
+            new Vector2(0, 10), new Vector2(820, 120), 36, MutedText);
         text.WordWrap = true;
-        var quit = IconButton(popup.panel, "InternetConnectionClose", "QUIT", SpriteId.Back, Ui.Bottom, new Vector2(0, 44), new Vector2(340, 104), true, menu.InternetConnectionClose, fontSize: 44);
+        var quit = IconButton(popup.panel, "InternetConnectionClose", "QUIT", SpriteId.None, Ui.Bottom, new Vector2(0, 44), new Vector2(340, 104), true, menu.InternetConnectionClose, fontSize: 44);
         popup.screen.Owner.GetComponent<UiScreen>()!.FirstSelected = quit;
         (menu.internetPopupScreen, menu.internetPopupBackground, menu.internetPopupPanel) = (popup.screen.Owner, popup.background, popup.panel);
     }
@@ -105,7 +105,7 @@ public static partial class MenuScene
             ("Give your car a new colour and a decal.", null));
         menu.modeSelectTutorialParent = StepGroup(overlay, "modeSelectTutorialParent",
             ("Free roam, traffic, a drag race, the zigzag or an online race: choose how you drive.", new Vector2(960, 860)));
-        var next = IconButton(overlay, "TutorialBtn", "NEXT", SpriteId.Play, Ui.Center, new Vector2(0, -120), new Vector2(300, 96), true, menu.TutorialBtn, fontSize: 34);
+        var next = IconButton(overlay, "TutorialBtn", "NEXT", SpriteId.None, Ui.Center, new Vector2(0, -120), new Vector2(300, 96), true, menu.TutorialBtn, fontSize: 34);
         var nav = overlay.Owner.AddComponent<UiScreen>();
         nav.Back = menu.TutorialBtn;
         nav.FirstSelected = next;

@@ -11,6 +11,13 @@ public static partial class MenuScene
     public const float StandRadius = 3.4f;
     public const float StandHeight = 0.28f;
     public const string CameraName = "Main Camera";
+    private const float StartHeading = 0.75f;
+
+    private static readonly Vector3 MainCameraPosition = new(7.4f, 3.1f, 9.4f);
+    private static readonly Vector3 MainCameraTarget = new(0.9f, 0.55f, 0f);
+    // Further back and centred, so the car sits between the garage's side panels.
+    private static readonly Vector3 GarageCameraPosition = new(8.2f, 3.9f, 11.9f);
+    private static readonly Vector3 GarageCameraTarget = new(0.05f, 0.45f, 0f);
 
     private static readonly Color StudioHorizon = Color.Hex("#141A22");
     private static readonly Color LedCyan = Color.Hex("#3FD0FF");
@@ -29,8 +36,16 @@ public static partial class MenuScene
         env.SunGlow = 0f;
         Primitives.CreateSun("Sun", new Vector3(38, -150, 0), Color.Hex("#FFF1DC"), 0.6f);
 
-        var camera = Primitives.CreateCamera(CameraName, new Vector3(7.4f, 3.1f, 9.4f), new Vector3(0.9f, 0.55f, 0f), 34f);
+        var camera = Primitives.CreateCamera(CameraName, MainCameraPosition, MainCameraTarget, 34f);
         camera.Owner.Tag = "MainCamera";
+        camera.Owner.AddComponent<MenuCamera>(c =>
+        {
+            c.menu = menu;
+            c.mainPosition = MainCameraPosition;
+            c.mainTarget = MainCameraTarget;
+            c.garagePosition = GarageCameraPosition;
+            c.garageTarget = GarageCameraTarget;
+        });
         camera.ClearColor = StudioHorizon;
         camera.FarClip = 120f;
 
@@ -47,10 +62,10 @@ public static partial class MenuScene
         Primitives.Create("Floor", MeshBuilder.Plane(140, 140, Color.Hex("#181B20"), "Floor"), material: floorMaterial);
 
         // A soft pool of light around the stand, brightest at its foot.
-        var pool = new Material(ShaderNames.Emissive, "Stand Light Pool") { IsTransparent = true, Color = LedCyan.WithAlpha(0.06f) };
-        for (int i = 0; i < 4; i++)
+        var pool = new Material(ShaderNames.Emissive, "Stand Light Pool") { IsTransparent = true, Color = LedCyan.WithAlpha(0.035f) };
+        for (int i = 0; i < 7; i++)
         {
-            float r = StandRadius + 2.6f - i * 0.55f;
+            float r = StandRadius + 2.8f - i * 0.4f;
             var disc = Primitives.Create("Light Pool " + i, MeshBuilder.Cylinder(r, 0.002f, 48, Color.White, "Light Pool"),
                 position: new Vector3(0, 0.003f + i * 0.001f, 0), material: pool);
             disc.GetComponent<MeshRenderer>()!.CastShadows = false;
@@ -77,9 +92,6 @@ public static partial class MenuScene
                 position: centre + Vector3.Transform(new Vector3(2.75f, 4.6f, 0.25f), rotation), material: led);
             strip.Transform.LocalRotation = rotation;
         }
-        var skirt = Primitives.Create("Floor Strip", MeshBuilder.Box(new Vector3(22f, 0.05f, 0.12f), LedCyan, "Floor Strip"),
-            position: new Vector3(-2f, 0.03f, -11.5f), material: led);
-        skirt.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.25f);
     }
 
     /// <summary>
@@ -98,6 +110,8 @@ public static partial class MenuScene
             new Vector3(0, 0.09f, 0), material: glow);
 
         var menuObj = menu.Owner;
+        // The stand starts turned so the first car is seen three-quarters on.
+        menuObj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, StartHeading);
         menuObj.AddComponent<TurnTable>(t => t.speed = 8f);
         var carParent = new SceneObject("carParent", menuObj.Transform);
         carParent.Transform.LocalPosition = new Vector3(0, StandHeight, 0);

@@ -58,9 +58,9 @@ public static partial class MenuScene
         button.Clicked += onClick;
         var ink = primary ? Ui.DarkText : Color.White;
         float iconSize = MathF.Min(size.Y * 0.56f, 64);
-        if (icon != SpriteId.None) Icon(rect, "Icon", icon, Ui.Left, new Vector2(22, 0), iconSize, primary ? Ui.DarkText : null);
-        float left = icon != SpriteId.None ? 22 + iconSize + 14 : 20;
-        var label = Ui.Rect(rect, "Text", Ui.Left, new Vector2(left, 0), new Vector2(size.X - left - 16, size.Y), Ui.Left);
+        if (icon != SpriteId.None) Icon(rect, "Icon", icon, Ui.Left, new Vector2(18, 0), iconSize, primary ? Ui.DarkText : null);
+        float left = icon != SpriteId.None ? 18 + iconSize + 12 : 20;
+        var label = Ui.Rect(rect, "Text", Ui.Left, new Vector2(left, 0), new Vector2(size.X - left - 12, size.Y), Ui.Left);
         Ui.Label(label, caption, fontSize, ink, icon != SpriteId.None ? TextAlign.Left : TextAlign.Center, bold: true);
         return button;
     }
@@ -109,7 +109,7 @@ public static partial class MenuScene
         Ui.Panel(panel);
         var accent = Ui.Rect(panel, "Accent", Ui.Top, new Vector2(0, -2), new Vector2(panelSize.X - 64, 6));
         Ui.Image(accent, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
-        Text(panel, "Title", title, Ui.Top, new Vector2(0, -36), new Vector2(panelSize.X - 80, 80), 56, Color.White, bold: true);
+        Text(panel, "Title", title, Ui.Top, new Vector2(0, -36), new Vector2(panelSize.X - 80, 80), 44, Color.White, bold: true);
         screen.Owner.AddComponent<UiScreen>().Back = back;
         screen.Owner.SetActive(false);
         return (screen, background, panel);

@@ -30,12 +30,10 @@ public static partial class MenuScene
         menu.menuNavigation = screens.Owner.AddComponent<UiScreen>();
         BuildMainMenu(menu, screens);
         BuildGarage(menu, screens);
-        yield return 0.55f;
         BuildModeSelect(menu, screens);
         BuildLaterScreens(menu, screens);
         BuildTopBar(menu, screens);
         BuildCoins(menu, root);
-        yield return 0.75f;
         BuildPopups(menu, root);
         BuildTutorials(menu, root);
         BuildMatchmaking(menu, root);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
+using Microsoft.Extensions.Logging;
 
 namespace CityDrive.Game.Menu;
 
@@ -21,6 +22,7 @@ public sealed partial class Menu
     public Selectable? mainMenuFirstSelected;
 
     private long _freeCashSecondShown = -1;
+    private bool _readyLogged;
     private bool _freeCashAvailableShown;
 
     public void MainMenuOpen()
@@ -42,6 +44,11 @@ public sealed partial class Menu
 
     private void MainMenuArrived()
     {
+        if (!_readyLogged)
+        {
+            _readyLogged = true;
+            Log.LogInformation("Main menu ready");
+        }
         if (ShowTutorialIfDue(mainMenuTutorialParent)) return;
         if (dailyRewardAvailable) StartTransition(DailyRewardsOpenName);
         else if (canShowGarageReview) FirstCarOpen();

@@ -5,6 +5,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Sequences;
 using CityDrive.Engine.UI;
 using CityDrive.Game.Core;
+using Microsoft.Extensions.Logging;
 
 namespace CityDrive.Game.Menu;
 
@@ -173,6 +174,15 @@ public sealed partial class Menu
     {
         Show(loadingScreen, true);
         yield return null;
+        var log = Log;
+        var scenes = Runtime.Scenes;
+        void Ready(Engine.Scenes.Scene scene)
+        {
+            scenes.SceneLoaded -= Ready;
+            log.LogInformation("Scene '{Scene}' ready", scene.Name);
+        }
+        scenes.SceneLoaded += Ready;
+        log.LogInformation("Leaving the menu for build index {Index}", sceneIndex);
         SceneFlow.LoadMode(Runtime, sceneIndex);
     }
 

@@ -4,6 +4,8 @@ using CityDrive.Engine.UI;
 using CityDrive.Game.Core;
 using CityDrive.Game.Monetization;
 using CityDrive.Game.Services;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace CityDrive.Game.Menu;
 
@@ -85,6 +87,10 @@ public sealed partial class Menu : Component, IMenuRewards
     /// <summary>The menu's navigation root: the top bar and the main panels; Esc goes back through it.</summary>
     public UiScreen? menuNavigation;
 
+    private ILogger? _log;
+
+    private ILogger Log => _log ??= Owner.Runtime?.LoggerFactory.CreateLogger(nameof(Menu)) ?? NullLogger.Instance;
+
     private float T => Constants.Instance.IsAlive() ? Constants.Instance.SCREEN_TRANSITION_TIME : 0.2f;
 
     private static SaveLoadManager Profile => SaveLoadManager.Instance.IsAlive()
@@ -138,6 +144,7 @@ public sealed partial class Menu : Component, IMenuRewards
         SettingsCheck();
         DailyRewardsCheck();
         MainMenuOpen();
+        Log.LogInformation("Menu started");
 
         var store = Runtime.Services.Require<Engine.Storage.IPreferenceStore>();
         store.SetInt(FirstReviewKey, store.GetInt(FirstReviewKey) + 1);
