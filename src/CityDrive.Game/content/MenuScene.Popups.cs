@@ -105,7 +105,7 @@ public static partial class MenuScene
             ("Give your car a new colour and a decal.", null));
         menu.modeSelectTutorialParent = StepGroup(overlay, "modeSelectTutorialParent",
             ("Free roam, traffic, a drag race, the zigzag or an online race: choose how you drive.", new Vector2(960, 860)));
-        var next = IconButton(overlay, "TutorialBtn", "NEXT", SpriteId.None, Ui.Center, new Vector2(0, -120), new Vector2(300, 96), true, menu.TutorialBtn, fontSize: 34);
+        var next = IconButton(overlay, "TutorialBtn", "NEXT", SpriteId.None, Ui.Center, new Vector2(0, -250), new Vector2(300, 96), true, menu.TutorialBtn, fontSize: 34);
         var nav = overlay.Owner.AddComponent<UiScreen>();
         nav.Back = menu.TutorialBtn;
         nav.FirstSelected = next;
@@ -127,7 +127,8 @@ public static partial class MenuScene
                 var pulse = ring.Owner.AddComponent<UiPulse>();
                 pulse.amount = 0.12f;
             }
-            var panel = PanelRect(step, "Hint", Ui.Center, new Vector2(0, 40), new Vector2(900, 170));
+            var panel = PanelRect(step, "Hint", Ui.Center, new Vector2(0, -90), new Vector2(900, 170));
+            panel.Owner.GetComponent<Image>()!.Color = DeepPanel.WithAlpha(0.96f);
             var bar = Ui.Rect(panel, "Accent", Ui.Left, new Vector2(18, 0), new Vector2(8, 120), Ui.Left);
             Ui.Image(bar, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
             var text = Text(panel, "Text", steps[i].text, Ui.Left, new Vector2(50, 0), new Vector2(820, 140), 34, Color.White, TextAlign.Left, bold: true, pivot: Ui.Left);

@@ -43,6 +43,9 @@ public sealed partial class Menu
         if (garageLeft is not null) garageLeft.AnchoredPosition = GarageLeftHidden;
         if (garageRight is not null) garageRight.AnchoredPosition = GarageRightHidden;
         GarageCheck(false);
+        // The buttons follow the car on the stand, not the last car browsed on an earlier visit.
+        ShowGarageState(selectedCarIndex);
+        if (carParent is { ChildCount: > 1 } stand) garageBottomSlider?.ScrollTo(selectedCarIndex / (float)(stand.ChildCount - 1), animate: false);
         Show(garageScreen, true);
         var tweens = Runtime.Tweens;
         if (garageBottom is not null) tweens.MoveAnchored(garageBottom, Vector2.Zero, T);
@@ -111,32 +114,39 @@ public sealed partial class Menu
         BrowseShowroomTo(id);
         TakeSelectedCar(id);
 
-        var profile = Profile;
-        var props = selectedStockCarProperties;
-        if (profile.GetCar(id) != 1)
+        if (ShowGarageState(id) == GarageState.Owned) Profile.SelectCar(id, selectedCarName);
+        GarageCheck(true);
+    }
+
+    public enum GarageState { Owned, ForSale, ComingSoon }
+
+    /// <summary>Sets the buttons, the price label and the decoration for the car at <paramref name="index"/>.</summary>
+    private GarageState ShowGarageState(int index)
+    {
+        var props = carParent is not null && index >= 0 && index < carParent.ChildCount
+            ? carParent.GetChild(index).Owner.GetComponent<StockCarProperties>()
+            : null;
+        if (Profile.GetCar(index) != 1)
         {
             if (props is null)
             {
                 SetGarageButtons(drive: false, buy: false, comingSoon: true);
                 ShowPrice(null, 0);
                 Show(perfectInterior, false);
-                GarageCheck(true);
-                return;
+                return GarageState.ComingSoon;
             }
             if (!props.isFree)
             {
                 SetGarageButtons(drive: false, buy: true, comingSoon: false);
                 ShowPrice(props.purshaceType, props.purshacePrice);
                 Show(perfectInterior, true);
-                GarageCheck(true);
-                return;
+                return GarageState.ForSale;
             }
         }
-        profile.SelectCar(id, selectedCarName);
         SetGarageButtons(drive: true, buy: false, comingSoon: false);
         ShowPrice(null, 0);
         Show(perfectInterior, true);
-        GarageCheck(true);
+        return GarageState.Owned;
     }
 
     public void GarageBottomLeftBtn()

@@ -121,6 +121,23 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void Reopening_the_garage_shows_the_buttons_of_the_selected_car_not_of_the_last_one_browsed()
+    {
+        using var run = InGarage();
+        var menu = run.Menu;
+        menu.GarageSelectCarBtn(4);
+        Assert.True(Shown(menu.garageBuyBtn));
+        menu.TopBarBackBtn();
+        run.StepSeconds(0.5);
+        menu.MainMenuGarageBtn();
+        run.StepSeconds(0.5);
+        Assert.Equal(0, menu.selectedCarIndex);
+        Assert.False(Shown(menu.garageBuyBtn) || Shown(menu.garagePriceCashObj));
+        Assert.True(Shown(menu.garageStartDrivingBtn));
+        Assert.Equal("OWNED", menu.garageCarInfo!.stateText!.Text);
+    }
+
+    [Fact]
     public void The_list_marks_locked_cars_and_the_shown_one_and_counts_the_owned()
     {
         using var run = InGarage(s => s.SetInt("Car-3", 1));
