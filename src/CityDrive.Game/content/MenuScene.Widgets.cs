@@ -58,7 +58,7 @@ public static partial class MenuScene
         button.Clicked += onClick;
         var ink = primary ? Ui.DarkText : Color.White;
         float iconSize = MathF.Min(size.Y * 0.56f, 64);
-        if (icon != SpriteId.None) Icon(rect, "Icon", icon, Ui.Left, new Vector2(18, 0), iconSize, primary ? Ui.DarkText : null);
+        if (icon != SpriteId.None) Icon(rect, "Icon", icon, Ui.Left, new Vector2(18, 0), iconSize);
         float left = icon != SpriteId.None ? 18 + iconSize + 12 : 20;
         var label = Ui.Rect(rect, "Text", Ui.Left, new Vector2(left, 0), new Vector2(size.X - left - 12, size.Y), Ui.Left);
         Ui.Label(label, caption, fontSize, ink, icon != SpriteId.None ? TextAlign.Left : TextAlign.Center, bold: true);
@@ -106,7 +106,7 @@ public static partial class MenuScene
         var screen = Ui.Fill(parent, name);
         var background = Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.8f));
         var panel = Ui.Rect(screen, "Panel", Ui.Center, Vector2.Zero, panelSize);
-        Ui.Panel(panel);
+        Ui.Panel(panel).Color = DeepPanel.WithAlpha(0.97f);
         var accent = Ui.Rect(panel, "Accent", Ui.Top, new Vector2(0, -2), new Vector2(panelSize.X - 64, 6));
         Ui.Image(accent, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
         Text(panel, "Title", title, Ui.Top, new Vector2(0, -36), new Vector2(panelSize.X - 80, 80), 44, Color.White, bold: true);

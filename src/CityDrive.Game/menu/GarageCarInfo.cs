@@ -57,12 +57,12 @@ public sealed class GarageCarInfo : Component
         if (gripBar is not null) gripBar.FillAmount = car.Tuning.Grip / maxGrip;
     }
 
-    // Pull in the first gear per tonne: how hard the car leaves the line.
+    // Power per kilogram: the power that holds the top speed against the air (drag × speed³), over the mass.
     private static float Acceleration(CarDefinition car)
     {
         var t = car.Tuning;
-        float firstGear = t.GearRatios.Length > 0 ? t.GearRatios[0] : 1f;
-        return t.MaxEngineTorque * firstGear * t.FinalDrive / t.WheelRadius / t.Mass;
+        float v = t.TopSpeed / 3.6f;
+        return t.DragCoefficient * v * v * v / t.Mass;
     }
 
     public static string ClassName(CarStyle style) => style switch
