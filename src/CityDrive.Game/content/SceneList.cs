@@ -26,7 +26,7 @@ public static class SceneList
     {
         var registry = new SceneRegistry();
         registry.Add(LoadingIndex, LoadingName, Content.LoadingScene.Build);
-        registry.Add(MenuIndex, Menu, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.MenuLook));
+        registry.Add(MenuIndex, Menu, Content.MenuScene.Build);
         registry.Add(CityIndex, City, Content.CityScenes.BuildDayCity);
         registry.Add(DragIndex, Drag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.NightLook));
         registry.Add(ZigzagIndex, Zigzag, Content.CityScenes.BuildZigzag);
