@@ -16,7 +16,7 @@ public sealed partial class EventManager
     public const string DemoStarterSetting = "Events:DemoStarter";
 
     /// <summary>How far before the starter the demo puts the car.</summary>
-    public const float DemoRunUp = 11f;
+    public const float DemoRunUp = 9.5f;
 
     private void PlaceCarForDemo()
     {
