@@ -122,11 +122,25 @@ public sealed partial class EventManager
     /// <summary>Minutes, seconds and milliseconds of a time in seconds: 75.5 gives "01:15:500".</summary>
     public static string FormatTime(float time)
     {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..FormatTime(time, text)]);
+    }
+
+    /// <summary>Writes the time text into <paramref name="text"/> ("{0:00}:{1:00}:{2:000}") and returns its length; nothing is boxed.</summary>
+    public static int FormatTime(float time, Span<char> text)
+    {
         int whole = (int)time;
         int minutes = whole / 60;
         int seconds = whole % 60;
         int milliseconds = (int)((time - minutes * 60 - seconds) * 1000);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", minutes, seconds, milliseconds);
+        var invariant = CultureInfo.InvariantCulture;
+        minutes.TryFormat(text, out int n, "00", invariant);
+        text[n++] = ':';
+        seconds.TryFormat(text[n..], out int s, "00", invariant);
+        n += s;
+        text[n++] = ':';
+        milliseconds.TryFormat(text[n..], out int m, "000", invariant);
+        return n + m;
     }
 
     /// <summary>"3 / 8": passed over total, or score over target.</summary>
@@ -139,7 +153,10 @@ public sealed partial class EventManager
         if (time < 0) time = 0;
         if (label is null || time == _shownSeconds) return;
         _shownSeconds = time;
-        label.Text = FormatTime(time);
+        // The clock changes every frame: one short text a frame while a timed event runs, no boxing.
+        Span<char> text = stackalloc char[32];
+        var shown = text[..FormatTime(time, text)];
+        if (!label.Text.AsSpan().SequenceEqual(shown)) label.Text = new string(shown);
     }
 
     private static void SetText(Engine.UI.Label? label, string text)
