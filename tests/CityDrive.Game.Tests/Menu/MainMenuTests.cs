@@ -147,4 +147,40 @@ public sealed class MainMenuTests
         run.StepSeconds(0.6);
         Assert.True(run.Showing(run.Menu.reviewPopupScreen));
     }
+
+    [Fact]
+    public void The_showroom_arrows_stop_at_the_ends_and_always_come_back_to_the_selected_car()
+    {
+        using var run = new MenuRun(profile: MenuRun.Returning).Open();
+        var menu = run.Menu;
+        menu.MainMenuLeftBtn();
+        Assert.Equal(0, menu.selectedCarIndex);
+        Assert.True(menu.carParent!.GetChild(0).Owner.ActiveSelf);
+
+        // A stand that lost a car gets it back when the arrow reaches it.
+        var second = menu.carParent.GetChild(1).Owner;
+        second.Name = MenuController.DummyName;
+        menu.MainMenuRightBtn();
+        Assert.Equal("Car-1", menu.carParent.GetChild(1).Owner.Name);
+        Assert.Equal(0, menu.selectedCarIndex);
+        Assert.True(menu.carParent.GetChild(0).Owner.ActiveSelf);
+        Assert.Equal(run.Constants.cars.Length, menu.carParent.ChildCount);
+    }
+
+    [Fact]
+    public void The_review_prompt_after_the_first_car_waits_while_a_tutorial_is_showing()
+    {
+        using var run = new MenuRun(profile: MenuRun.Returning).Open();
+        run.StepSeconds(0.5);
+        var menu = run.Menu;
+        menu.tutorialParent!.SetActive(true);
+        menu.StartSequence(menu.ShowReviewGarage());
+        run.StepSeconds(4.5);
+        Assert.False(run.Showing(menu.reviewPopupScreen));
+        Assert.True(menu.canShowGarageReview);
+        menu.tutorialParent.SetActive(false);
+        run.StepSeconds(2.1);
+        Assert.True(run.Showing(menu.reviewPopupScreen));
+        Assert.False(menu.canShowGarageReview);
+    }
 }
