@@ -85,7 +85,7 @@ public sealed class PoliceEmissionTests : IDisposable
     public void In_the_menu_the_flares_aim_at_the_main_camera()
     {
         _run.LoadScene("Menu").Step();
-        var cam = new SceneObject("Main Camera") { Tag = PoliceEmission.MainCameraTag };
+        var cam = SceneObject.FindWithTag(PoliceEmission.MainCameraTag) ?? new SceneObject("Main Camera") { Tag = PoliceEmission.MainCameraTag };
         var lights = PoliceCar();
         _run.Step();
         Assert.Same(cam.Transform, lights.target);

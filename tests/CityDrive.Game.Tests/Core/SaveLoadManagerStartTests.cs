@@ -94,7 +94,8 @@ public sealed class SaveLoadManagerStartTests
     [Fact]
     public void The_persistent_object_is_created_once_and_survives_scene_loads()
     {
-        using var run = new GameRun();
+        // Empty stand-ins of the scenes: the real menu would take up the retry flag this test watches.
+        using var run = new GameRun(scenes: TestHost.EmptyScenes.LikeTheGame());
         var obj = run.Start();
         var profile = run.Profile;
         var constants = run.Constants;

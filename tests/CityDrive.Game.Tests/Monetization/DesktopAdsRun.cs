@@ -20,7 +20,8 @@ public sealed class DesktopAdsRun : IDisposable
             ["DesktopAds:InterstitialSeconds"] = "4",
             ["DesktopAds:InterstitialCloseAfterSeconds"] = "2",
         };
-        Run = new GameRun(settings: settings);
+        // Empty stand-ins of the game's scenes: the test's own controller is the only one that can take a reward.
+        Run = new GameRun(settings: settings, scenes: TestHost.EmptyScenes.LikeTheGame());
         Run.Runtime.InputSource = Input;
         Run.Runtime.Services.Set(Analytics.Services);
         Run.Start();
