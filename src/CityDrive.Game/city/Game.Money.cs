@@ -210,23 +210,6 @@ public sealed partial class Game
 
     private static Wait Finished(Tween tween) => Wait.While(() => tween.IsRunning);
 
-    private void StartCoinFlight()
-    {
-        if (coinAnimParent is null) return;
-        var canvas = coinAnimParent.Owner.GetComponentInParent<Canvas>();
-        var target = canvas?.ViewportToCanvas(CoinFlightTarget) ?? Vector2.Zero;
-        var tweens = Runtime.Tweens;
-        for (int i = 0; i < coinAnimParent.ChildCount; i++)
-        {
-            var coin = coinAnimParent.GetChild(i).Owner;
-            if (coin.GetComponent<UiRect>() is not { } rect) continue;
-            tweens.Cancel(rect);
-            rect.AnchoredPosition = CoinFlightStart;
-            coin.SetActive(true);
-            var end = canvas is null ? CoinFlightStart : rect.AnchoredPositionForCanvasPoint(target);
-            tweens.MoveAnchored(rect, end, CoinFlightSeconds)
-                .SetDelay(i * CoinFlightStagger)
-                .SetOnComplete(() => coin.SetActive(false));
-        }
-    }
+    /// <summary>The pick-up's coin flight, from the screen's bottom-left corner.</summary>
+    private void StartCoinFlight() => CoinFlight(CoinFlightStart);
 }
