@@ -198,9 +198,9 @@ internal static class LitShaderSource
             vec3 v = vToEye / max(dist, 0.0001);
             vec3 h = normalize(uSunDir + v);
             float ndl = dot(n, uSunDir);
-            float spec = pow(max(dot(n, h), 0.0), uSurface.z) * uSurface.y * step(0.0, ndl);
+            float highlight = pow(max(dot(n, h), 0.0), uSurface.z) * uSurface.y * step(0.0, ndl);
             vec3 tint = mix(vec3(1.0), albedo.rgb, metallic);
-            rgb += tint * uSunColor * spec;
+            rgb += tint * uSunColor * highlight;
             rgb += tint * uAmbientSky * (pow(1.0 - max(dot(n, v), 0.0), uSurface2.y) * uSurface.w);
         #endif
             rgb += uEmission;
