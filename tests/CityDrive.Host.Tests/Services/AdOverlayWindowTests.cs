@@ -48,12 +48,17 @@ public sealed class AdOverlayWindowTests : IDisposable
         Assert.True(end.ExitCode == 0, end.Error);
         var events = ProductEvents(endData);
         Assert.Equal(new[] { "session_start", "ad_reward_shown", "ad_reward_claimed", "session_end" }, events.Select(Name));
-        int startCash = events[0].GetProperty("properties").GetProperty("cash").GetInt32();
-        Assert.Equal(startCash + 175, events[^1].GetProperty("properties").GetProperty("cash").GetInt32());
+        // A fresh profile gets its starting cash when the menu first starts, after the run's start was
+        // reported; the run without the reward is the measure of what the reward added.
+        int cashWithoutReward = ProductEvents(midData)[^1].GetProperty("properties").GetProperty("cash").GetInt32();
+        Assert.Equal(cashWithoutReward + 175, events[^1].GetProperty("properties").GetProperty("cash").GetInt32());
         Assert.False(ShowsOverlay(endShot), "the ad overlay is still up after its reward");
     }
 
-    /// <summary>The overlay darkens the window's corners and puts its yellow "AD" badge and bar on the panel.</summary>
+    /// <summary>
+    /// The overlay darkens the window's corners and puts its yellow "AD" badge at the top left of its
+    /// panel (about 23 % across and 28 % down at 16:9); the menu behind has yellow buttons elsewhere.
+    /// </summary>
     private static bool ShowsOverlay(string path)
     {
         var image = Raylib.LoadImage(path);
@@ -62,8 +67,8 @@ public sealed class AdOverlayWindowTests : IDisposable
             int w = image.Width, h = image.Height;
             bool darkCorners = IsDark(Raylib.GetImageColor(image, 4, 4)) && IsDark(Raylib.GetImageColor(image, w - 5, h - 5));
             int yellow = 0;
-            for (int y = h / 4; y < h * 3 / 4; y += 3)
-                for (int x = w / 5; x < w * 4 / 5; x += 3)
+            for (int y = h * 26 / 100; y < h * 30 / 100; y++)
+                for (int x = w * 21 / 100; x < w * 25 / 100; x++)
                     if (IsHighlight(Raylib.GetImageColor(image, x, y))) yellow++;
             return darkCorners && yellow > 50;
         }
