@@ -11,8 +11,12 @@ namespace CityDrive.Hosting;
 /// <summary>One run's runtime with its profile store, logs and settings, shared by the window and headless hosts.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(EngineRuntime runtime, SqlitePreferenceStore store, ILoggerFactory logs, ScriptedInputSource? script)
+    private readonly Task<Engine.Audio.Generation.GeneratedSounds> _sounds;
+
+    private GameSession(EngineRuntime runtime, SqlitePreferenceStore store, ILoggerFactory logs, ScriptedInputSource? script,
+        Task<Engine.Audio.Generation.GeneratedSounds> sounds)
     {
+        _sounds = sounds;
         Runtime = runtime;
         Store = store;
         Logs = logs;
@@ -43,7 +47,8 @@ public sealed class GameSession : IDisposable
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
 
-        runtime.Services.Set(Engine.Audio.Generation.SoundGenerator.GenerateAll());
+        // The sounds are made while the window opens; the start scene waits for them.
+        var sounds = Task.Run(() => Engine.Audio.Generation.SoundGenerator.GenerateAll());
 
         var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"));
         runtime.Services.Set<IPreferenceStore>(store);
@@ -53,12 +58,14 @@ public sealed class GameSession : IDisposable
 
         ScriptedInputSource? scripted = script is null ? null : new ScriptedInputSource(script);
         runtime.InputSource = scripted;
-        return new GameSession(runtime, store, logs, scripted);
+        return new GameSession(runtime, store, logs, scripted, sounds);
     }
 
     /// <summary>Loads the start scene: the one asked for, else the loading scene.</summary>
     public void LoadStartScene(string? scene)
     {
+        if (Runtime.Services.Get<Engine.Audio.Generation.GeneratedSounds>() is null)
+            Runtime.Services.Set(_sounds.GetAwaiter().GetResult());
         var registry = Runtime.Scenes.Registry;
         if (scene is null) Runtime.Scenes.LoadScene(SceneList.LoadingIndex);
         else if (registry.TryResolve(scene, out var entry)) Runtime.Scenes.LoadScene(entry.BuildIndex);
