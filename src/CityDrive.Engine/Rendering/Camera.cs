@@ -9,12 +9,8 @@ namespace CityDrive.Engine.Rendering;
 /// are in pixels from the top-left corner, y growing downwards. The renderer draws from
 /// <see cref="RenderWorld.MainCamera"/>.
 /// </summary>
-public sealed class Camera : Component, IRenderListMember
+public sealed class Camera : RenderWorldMember
 {
-    private RenderWorld? _world;
-
-    int IRenderListMember.RenderSlot { get; set; } = -1;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -105,16 +101,4 @@ public sealed class Camera : Component, IRenderListMember
     public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Runtime.Screen.Width, Runtime.Screen.Height);
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(screen, Runtime.Screen.Width, Runtime.Screen.Height);
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.For(Runtime);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
 }

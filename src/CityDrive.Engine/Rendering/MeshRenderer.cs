@@ -6,13 +6,9 @@ namespace CityDrive.Engine.Rendering;
 /// Draws a mesh at its object's transform. Submesh i uses material i; with fewer materials than
 /// submeshes the last material draws the rest, so one material can cover a whole mesh.
 /// </summary>
-public sealed class MeshRenderer : Component, IRenderListMember
+public sealed class MeshRenderer : RenderWorldMember
 {
     private Material[] _materials = Array.Empty<Material>();
-    private RenderWorld? _world;
-
-    int IRenderListMember.RenderSlot { get; set; } = -1;
-
     public Mesh? Mesh { get; set; }
 
     /// <summary>Hidden without being disabled (blinking, level of detail).</summary>
@@ -42,18 +38,6 @@ public sealed class MeshRenderer : Component, IRenderListMember
 
     /// <summary>The mesh's box in world space (the mesh's bounds carried through the transform).</summary>
     public Bounds WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.For(Runtime);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
 
     protected override void OnCloned(Component original)
     {

@@ -63,16 +63,42 @@ public sealed class RenderWorld
     /// <summary>The environment enabled last.</summary>
     public SceneEnvironment? Environment => _environments.Count > 0 ? _environments.Items[^1] : null;
 
-    internal void Add(MeshRenderer r) { _renderers.Add(r); RendererSetVersion++; }
-    internal void Remove(MeshRenderer r) { _renderers.Remove(r); RendererSetVersion++; }
-    internal void Add(PointLight l) => _pointLights.Add(l);
-    internal void Remove(PointLight l) => _pointLights.Remove(l);
-    internal void Add(Camera c) => _cameras.Add(c);
-    internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(SunLight s) => _suns.Add(s);
-    internal void Remove(SunLight s) => _suns.Remove(s);
-    internal void Add(SceneEnvironment e) => _environments.Add(e);
-    internal void Remove(SceneEnvironment e) => _environments.Remove(e);
-    internal void Add(WorldText t) => _texts.Add(t);
-    internal void Remove(WorldText t) => _texts.Remove(t);
+    internal void Join(RenderWorldMember m)
+    {
+        switch (m)
+        {
+            case MeshRenderer r: Add(r); break;
+            case PointLight l: Add(l); break;
+            case Camera c: Add(c); break;
+            case SunLight s: Add(s); break;
+            case SceneEnvironment e: Add(e); break;
+            case WorldText t: Add(t); break;
+        }
+    }
+
+    internal void Leave(RenderWorldMember m)
+    {
+        switch (m)
+        {
+            case MeshRenderer r: Remove(r); break;
+            case PointLight l: Remove(l); break;
+            case Camera c: Remove(c); break;
+            case SunLight s: Remove(s); break;
+            case SceneEnvironment e: Remove(e); break;
+            case WorldText t: Remove(t); break;
+        }
+    }
+
+    private void Add(MeshRenderer r) { _renderers.Add(r); RendererSetVersion++; }
+    private void Remove(MeshRenderer r) { _renderers.Remove(r); RendererSetVersion++; }
+    private void Add(PointLight l) => _pointLights.Add(l);
+    private void Remove(PointLight l) => _pointLights.Remove(l);
+    private void Add(Camera c) => _cameras.Add(c);
+    private void Remove(Camera c) => _cameras.Remove(c);
+    private void Add(SunLight s) => _suns.Add(s);
+    private void Remove(SunLight s) => _suns.Remove(s);
+    private void Add(SceneEnvironment e) => _environments.Add(e);
+    private void Remove(SceneEnvironment e) => _environments.Remove(e);
+    private void Add(WorldText t) => _texts.Add(t);
+    private void Remove(WorldText t) => _texts.Remove(t);
 }

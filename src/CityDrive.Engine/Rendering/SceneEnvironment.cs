@@ -15,12 +15,8 @@ public enum FogMode
 /// Sky, ambient light and fog of what is on screen. The day and night cycle drives these values;
 /// when several are enabled the one enabled last wins. Defaults are a clear noon.
 /// </summary>
-public sealed class SceneEnvironment : Component, IRenderListMember
+public sealed class SceneEnvironment : RenderWorldMember
 {
-    private RenderWorld? _world;
-
-    int IRenderListMember.RenderSlot { get; set; } = -1;
-
     public Color SkyHorizon { get; set; } = Color.Hex("#BFE3FF");
     public Color SkyZenith { get; set; } = Color.Hex("#3D85C6");
 
@@ -49,16 +45,4 @@ public sealed class SceneEnvironment : Component, IRenderListMember
     public float SunGlow { get; set; } = 0.6f;
 
     public Color EffectiveFogColor => FogFollowsHorizon ? SkyHorizon : FogColor;
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.For(Runtime);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
 }

@@ -4,12 +4,8 @@ using CityDrive.Engine.Core;
 namespace CityDrive.Engine.Rendering;
 
 /// <summary>The directional key light. Its light travels along the object's forward axis.</summary>
-public sealed class SunLight : Component, IRenderListMember
+public sealed class SunLight : RenderWorldMember
 {
-    private RenderWorld? _world;
-
-    int IRenderListMember.RenderSlot { get; set; } = -1;
-
     /// <summary>A warm daylight key.</summary>
     public Color Color { get; set; } = Color.Hex("#FFF1D9");
 
@@ -17,16 +13,4 @@ public sealed class SunLight : Component, IRenderListMember
 
     /// <summary>The way the light travels (from the sun towards the ground).</summary>
     public Vector3 Direction => Transform.Forward;
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.For(Runtime);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
 }

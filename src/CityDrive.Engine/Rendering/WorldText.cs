@@ -8,12 +8,8 @@ namespace CityDrive.Engine.Rendering;
 /// ("120M", "80 KPH"), pick-up countdowns, name tags. <see cref="Size"/> is the height of a line in
 /// metres; the text faces the camera when <see cref="FaceCamera"/> is set, else the object's −z side.
 /// </summary>
-public sealed class WorldText : Component, ITextTarget, IRenderListMember
+public sealed class WorldText : RenderWorldMember, ITextTarget
 {
-    private RenderWorld? _world;
-
-    int IRenderListMember.RenderSlot { get; set; } = -1;
-
     public string Text { get; set; } = "";
     public Color Color { get; set; } = Color.White;
     public float Size { get; set; } = 1f;
@@ -22,16 +18,4 @@ public sealed class WorldText : Component, ITextTarget, IRenderListMember
 
     /// <summary>Beyond this distance from the camera the text is not drawn.</summary>
     public float MaxDistance { get; set; } = 120f;
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.For(Runtime);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        _world?.Remove(this);
-        _world = null;
-    }
 }
