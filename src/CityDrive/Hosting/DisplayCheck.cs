@@ -16,6 +16,6 @@ public static class DisplayCheck
         // A local display ":N" or ":N.S" has a socket; a remote one is trusted as given.
         if (display[0] != ':') return true;
         var number = display[1..].Split('.')[0];
-        return File.Exists($"/tmp/.X11-unix/X{number}") || Directory.Exists("/tmp/.X11-unix") && File.Exists(Path.Combine("/tmp/.X11-unix", "X" + number));
+        return File.Exists($"/tmp/.X11-unix/X{number}");
     }
 }

@@ -135,20 +135,8 @@ public sealed class StoreCrashTests : IDisposable
         return count;
     }
 
-    private static ProcessStartInfo WriterStartInfo(string dataDir)
-    {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
-        foreach (var argument in new[] { ExecutablePath(), "bench", "store", "writer", "--data-dir", dataDir })
-            info.ArgumentList.Add(argument);
-        return info;
-    }
-
-    private static string ExecutablePath()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "CityDrive.dll");
-        Assert.True(File.Exists(path), $"the game executable was not built next to the tests: {path}");
-        return path;
-    }
+    private static ProcessStartInfo WriterStartInfo(string dataDir) =>
+        Window.GameProcess.StartInfo(new[] { "bench", "store", "writer", "--data-dir", dataDir });
 
     private static SqlitePreferenceStore Open(string dataDir) =>
         SqlitePreferenceStore.OpenInFolder(dataDir, new ManualWallClock(new DateTime(2025, 1, 1)));
