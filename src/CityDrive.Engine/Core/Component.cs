@@ -49,6 +49,31 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
+    /// <summary>
+    /// Offers this component to its scene as <typeparamref name="T"/>, unless a live one is offered
+    /// there already; true when this one took the place.
+    /// </summary>
+    protected bool OfferToScene<T>() where T : Component
+    {
+        var scene = Owner.Scene ?? Runtime.Scenes.ActiveScene;
+        return scene.Offers.Offer((T)(object)this);
+    }
+
+    /// <summary>
+    /// Offers this run-wide service to its scene (usually the persistent one) as <typeparamref name="T"/>,
+    /// unless any scene of the run offers a live one already; true when this one took the place.
+    /// </summary>
+    protected bool OfferToRun<T>() where T : Component
+    {
+        var live = Runtime.Scenes.Offered<T>();
+        if (live is not null && live != this) return false;
+        return OfferToScene<T>();
+    }
+
+    /// <summary>The <typeparamref name="T"/> that this component's scene offers, else the run's active or persistent one.</summary>
+    public T? Resolve<T>() where T : Component =>
+        Owner.Scene?.Offers.Get<T>() ?? Owner.Runtime?.Scenes.Offered<T>() ?? EngineRuntime.Current?.Scenes.Offered<T>();
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

@@ -20,6 +20,9 @@ public sealed class Scene
     public EngineRuntime? Runtime { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>The controllers and services this scene offers its components, by type.</summary>
+    public SceneOffers Offers { get; } = new();
+
     /// <summary>Activated: its objects are awake and receive updates.</summary>
     public bool IsRunning { get; internal set; }
     public bool IsUnloaded { get; internal set; }

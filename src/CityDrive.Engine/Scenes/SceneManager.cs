@@ -52,6 +52,13 @@ public sealed class SceneManager
 
     internal void AdoptNewRoot(SceneObject obj) => (_building ?? ActiveScene).AddRoot(obj);
 
+    /// <summary>
+    /// The live component offered as <typeparamref name="T"/> by the active scene, else by the
+    /// persistent scene, else by a scene still being built in the background.
+    /// </summary>
+    public T? Offered<T>() where T : Component =>
+        ActiveScene.Offers.Get<T>() ?? Persistent.Offers.Get<T>() ?? _building?.Offers.Get<T>();
+
     public SceneObject? FindObject(string name) => ActiveScene.Find(name) ?? Persistent.Find(name);
     public SceneObject? FindWithTag(string tag) => ActiveScene.FindWithTag(tag) ?? Persistent.FindWithTag(tag);
 
@@ -154,6 +161,7 @@ public sealed class SceneManager
         foreach (var root in scene.RootsSnapshot()) root.DestroyImmediate();
         scene.IsRunning = false;
         scene.IsUnloaded = true;
+        scene.Offers.Clear();
     }
 
     /// <summary>Destroys every scene, the persistent one too (end of a run).</summary>

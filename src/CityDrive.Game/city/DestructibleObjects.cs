@@ -1,3 +1,4 @@
+using CityDrive.Engine.Runtime;
 using System.Collections;
 using System.Numerics;
 using CityDrive.Engine.Core;
@@ -45,14 +46,15 @@ public sealed class DestructibleObjects : Component
 
     public const int SlotCount = 12;
 
-    public static DestructibleObjects? Instance { get; private set; }
+    /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
+    public static DestructibleObjects? Instance => EngineRuntime.Current?.Scenes.Offered<DestructibleObjects>();
 
     /// <summary>Broken versions of the props by slot; a missing entry leaves that kind unbroken.</summary>
     public SceneObject?[] brokenPropTemplates = new SceneObject?[SlotCount];
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        OfferToScene<DestructibleObjects>();
     }
 
     /// <summary>The broken-prop slot for a prop's name, or −1 when it has no broken version.</summary>

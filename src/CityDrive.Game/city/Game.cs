@@ -1,3 +1,4 @@
+using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
@@ -18,7 +19,8 @@ namespace CityDrive.Game.City;
 /// </summary>
 public sealed partial class Game : Component
 {
-    public static Game? Instance { get; private set; }
+    /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
+    public static Game? Instance => EngineRuntime.Current?.Scenes.Offered<Game>();
 
     // ---- the player car ----
     public VehicleController? carController;
@@ -143,7 +145,7 @@ public sealed partial class Game : Component
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        OfferToScene<Game>();
         // The menu makes the run's persistent object; a run started straight in a city scene makes it here.
         if (!SaveLoadManager.Instance.IsAlive()) PersistentObjects.EnsureDontDestroyObj(Runtime);
     }

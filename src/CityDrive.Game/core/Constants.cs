@@ -1,3 +1,4 @@
+using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
@@ -19,7 +20,8 @@ public sealed partial class Constants : Component
 {
     public const int TargetFrameRate = 60;
 
-    public static Constants? Instance { get; private set; }
+    /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
+    public static Constants? Instance => EngineRuntime.Current?.Scenes.Offered<Constants>();
 
     // Tuning values.
     public float SCREEN_TRANSITION_TIME = 0.2f;
@@ -89,7 +91,7 @@ public sealed partial class Constants : Component
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        OfferToRun<Constants>();
         ReadDeploymentSettings();
     }
 

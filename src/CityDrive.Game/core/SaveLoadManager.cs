@@ -1,3 +1,4 @@
+using CityDrive.Engine.Runtime;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using CityDrive.Engine.Core;
@@ -21,7 +22,8 @@ public sealed partial class SaveLoadManager : Component
     private ILogger? _log;
     private readonly HashSet<string> _loggedBadTimes = new(StringComparer.Ordinal);
 
-    public static SaveLoadManager? Instance { get; private set; }
+    /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
+    public static SaveLoadManager? Instance => EngineRuntime.Current?.Scenes.Offered<SaveLoadManager>();
 
     /// <summary>Player data restored from the secure key store by <see cref="Restore"/>.</summary>
     public JsonObject? playerJson;
@@ -32,7 +34,7 @@ public sealed partial class SaveLoadManager : Component
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        OfferToRun<SaveLoadManager>();
     }
 
     protected override void OnEnable()

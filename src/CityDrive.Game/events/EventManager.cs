@@ -1,3 +1,4 @@
+using CityDrive.Engine.Runtime;
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.UI;
@@ -21,7 +22,8 @@ public sealed partial class EventManager : Component
     public const string JumpParentName = "Jump";
     public const string FreeSpinParentName = "Free Spin";
 
-    public static EventManager? Instance { get; private set; }
+    /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
+    public static EventManager? Instance => EngineRuntime.Current?.Scenes.Offered<EventManager>();
 
     // ---- the catalogue (array index = level) ----
     public EventList[] timeTrialEvents = Array.Empty<EventList>();
@@ -70,7 +72,7 @@ public sealed partial class EventManager : Component
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        OfferToScene<EventManager>();
     }
 
     protected override void Start()

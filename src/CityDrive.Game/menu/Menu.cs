@@ -1,3 +1,4 @@
+using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Sequences;
 using CityDrive.Engine.UI;
@@ -16,7 +17,8 @@ namespace CityDrive.Game.Menu;
 /// </summary>
 public sealed partial class Menu : Component, IMenuRewards
 {
-    public static Menu? Instance { get; private set; }
+    /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
+    public static Menu? Instance => EngineRuntime.Current?.Scenes.Offered<Menu>();
 
     // ---- showroom ----
     public SceneObject? selectedCar;
@@ -105,7 +107,7 @@ public sealed partial class Menu : Component, IMenuRewards
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        OfferToScene<Menu>();
         if (menuNavigation is not null) menuNavigation.Back = TopBarBackBtn;
     }
 

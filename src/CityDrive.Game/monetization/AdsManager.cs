@@ -1,3 +1,4 @@
+using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Storage;
@@ -23,7 +24,10 @@ public sealed partial class AdsManager : Component
     /// <summary>Retries wait 2^n seconds for the n-th failure in a row, n capped here (64 seconds).</summary>
     public const int MaxRetryExponent = 6;
 
-    public static AdsManager? Instance { get; private set; }
+    /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
+    public static AdsManager? Instance => EngineRuntime.Current?.Scenes.Offered<AdsManager>();
+
+    private bool _offered;
 
     /// <summary>Failed interstitial loads in a row since the last successful one.</summary>
     public int interstitialAdRetryAttempt;
@@ -54,12 +58,12 @@ public sealed partial class AdsManager : Component
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        _offered = OfferToRun<AdsManager>();
     }
 
     protected override void Start()
     {
-        if (Instance != this) return;
+        if (!_offered) return;
         _scenes = Runtime.Scenes;
         _scenes.SceneLoaded += OnSceneLoaded;
         var service = Service;

@@ -16,7 +16,10 @@ public sealed partial class AnalyticsManager : Component
     public const string SessionStartEvent = "session_start";
     public const string SessionEndEvent = "session_end";
 
-    public static AnalyticsManager? Instance { get; private set; }
+    /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
+    public static AnalyticsManager? Instance => EngineRuntime.Current?.Scenes.Offered<AnalyticsManager>();
+
+    private bool _offered;
 
     /// <summary>Set once the run's long-pause "session_end" was sent; never cleared.</summary>
     public bool sessionSend;
@@ -40,12 +43,12 @@ public sealed partial class AnalyticsManager : Component
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        _offered = OfferToRun<AnalyticsManager>();
     }
 
     protected override void Start()
     {
-        if (Instance != this) return;
+        if (!_offered) return;
         _started = true;
         _focusSource = Runtime;
         _focusSource.FocusChanged += OnFocusChanged;

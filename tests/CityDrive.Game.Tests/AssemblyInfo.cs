@@ -1,2 +1,0 @@
-// Controllers keep static Instance singletons, so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
