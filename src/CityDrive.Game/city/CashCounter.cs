@@ -25,6 +25,9 @@ public sealed class CashCounter
     }
 
     public Label Label => _label;
+
+    /// <summary>What a balance of 0 shows; null writes the plain format, which leaves the icon alone.</summary>
+    public string? ZeroText { get; init; }
     public bool IsCounting => _running is { IsRunning: true };
 
     /// <summary>Writes <paramref name="balance"/> at once, or counts up to it from the number shown.</summary>
@@ -32,6 +35,12 @@ public sealed class CashCounter
     {
         _running?.Cancel();
         _running = null;
+        if (balance == 0 && ZeroText is not null)
+        {
+            _shown = 0;
+            _label.Text = ZeroText;
+            return;
+        }
         if (!anim || !UiFormat.TryReadCash(_label.Text, out long from))
         {
             Write(balance);

@@ -34,25 +34,7 @@ public sealed partial class Game
     }
 
     /// <summary>Every coin in turn flies from an anchored position to the cash counter.</summary>
-    public void CoinFlight(Vector2 from)
-    {
-        if (coinAnimParent is null) return;
-        var canvas = coinAnimParent.Owner.GetComponentInParent<Canvas>();
-        var target = canvas?.ViewportToCanvas(CoinFlightTarget) ?? Vector2.Zero;
-        var tweens = Runtime.Tweens;
-        for (int i = 0; i < coinAnimParent.ChildCount; i++)
-        {
-            var coin = coinAnimParent.GetChild(i).Owner;
-            if (coin.GetComponent<UiRect>() is not { } rect) continue;
-            tweens.Cancel(rect);
-            rect.AnchoredPosition = from;
-            coin.SetActive(true);
-            var end = canvas is null ? from : rect.AnchoredPositionForCanvasPoint(target);
-            tweens.MoveAnchored(rect, end, CoinFlightSeconds)
-                .SetDelay(i * CoinFlightStagger)
-                .SetOnComplete(() => coin.SetActive(false));
-        }
-    }
+    public void CoinFlight(Vector2 from) => coinFlight?.FlyToCounter(from);
 
     /// <summary>Puts the car back where it was when the event started, standing still.</summary>
     private void CarBackToEventStart(EventManager events)

@@ -236,10 +236,5 @@ public sealed partial class Game
     }
 
     /// <summary>The top bar's distance: the distance icon, the diamond balance ÷ 1000 with two decimals and "KM" or "MI".</summary>
-    public void TopBarUpdateTotalDrive()
-    {
-        if (topBarTotalDriveText is null) return;
-        var profile = Profile;
-        topBarTotalDriveText.Text = UiFormat.DistanceText(profile.GetDiamond() / 1000.0, profile.GetUnitType() == 1 ? HudTexts.Miles : HudTexts.Kilometres);
-    }
+    public void TopBarUpdateTotalDrive() => sharedTopBar?.UpdateTotalDrive();
 }

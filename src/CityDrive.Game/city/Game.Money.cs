@@ -21,8 +21,6 @@ public sealed partial class Game
     public const float DiamondPickupReward = 1f;
     public const float BonusOfferSeconds = 8f;
     public const float BonusSlideSeconds = 0.25f;
-    public const float CoinFlightSeconds = 0.15f;
-    public const float CoinFlightStagger = 0.1f;
     /// <summary>Where the fade-outs of the notice and the banner begin, after they were shown.</summary>
     public const float NoticeHoldSeconds = 1.2f;
 
@@ -36,18 +34,12 @@ public sealed partial class Game
 
     private static readonly string[] Multipliers = { MultiplierX3, MultiplierX5, MultiplierX8 };
 
-    private CashCounter? _topBarCounter;
     private CashCounter? _gameCounter;
     private Sequence? _coinOfferSequence;
     private Sequence? _noticeSequence;
 
     /// <summary>Refreshes the top-bar cash, counting up to the balance with <paramref name="anim"/>.</summary>
-    public void TopBarUpdateMoney(bool anim)
-    {
-        if (topBarMoneyText is null) return;
-        if (_topBarCounter?.Label != topBarMoneyText) _topBarCounter = new CashCounter(topBarMoneyText);
-        _topBarCounter.Show(CashBalance(), anim, Runtime.Tweens);
-    }
+    public void TopBarUpdateMoney(bool anim) => sharedTopBar?.UpdateMoney(anim);
 
     /// <summary>Refreshes the driving-screen cash; with <paramref name="moveCoin"/> the coins fly and the bonus offer slides in.</summary>
     public void GameUpdateMoney(bool anim, bool moveCoin)

@@ -103,6 +103,8 @@ public sealed partial class Game : Component
     public AudioSource? gameAudioSource;
 
     // ---- top bar, panels ----
+    /// <summary>The shared top bar the scene's builder made; the fields below are its parts.</summary>
+    public Screens.TopBar? sharedTopBar;
     public UiRect? topBar;
     public SceneObject? backButtonObj;
     public SceneObject? settingsButtonObj;
@@ -121,6 +123,7 @@ public sealed partial class Game : Component
     public Image? coinVideoFillImg;
     public Label? coinVideoXText;
     public Transform? coinAnimParent;
+    public Screens.CoinFlight? coinFlight;
     public SceneObject? cashAndDiamondScreen;
     public OpacityGroup? cashAndDiamondCanvasGroup;
     public Label? cashAndDiamondText;

@@ -5,6 +5,4 @@ namespace CityDrive.Game.Content;
 public static partial class CityHud
 {
     static partial void BuildMoney(Canvas canvas, City.Game game) => CityHudMoney.Build(canvas, game);
-
-    static partial void BuildTopBarMoney(UiRect slot, City.Game game) => CityHudMoney.BuildTopBarMoney(slot, game);
 }

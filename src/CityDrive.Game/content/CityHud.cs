@@ -11,6 +11,8 @@ using CityDrive.Game.Content.World;
 using CityDrive.Vehicles.Camera;
 using CityDrive.Vehicles.Controls;
 
+using CityDrive.Game.Screens;
+
 namespace CityDrive.Game.Content;
 
 /// <summary>
@@ -117,7 +119,6 @@ public static partial class CityHud
     // The money counters, notices and coins come from their own builder.
     static partial void BuildMoney(Canvas canvas, City.Game game);
 
-    static partial void BuildTopBarMoney(UiRect slot, City.Game game);
 
     // ---- top left: free-roam distance, or the event panels ----
 
@@ -391,30 +392,14 @@ public static partial class CityHud
 
     private static void BuildTopBar(City.Game game, UiRect root)
     {
-        var bar = Ui.Rect(root, "topBar", Ui.Top, Vector2.Zero, new Vector2(0, 120));
-        bar.AnchorMin = new Vector2(0, 1);
-        bar.AnchorMax = new Vector2(1, 1);
-        Ui.Image(bar, Ui.PanelColor);
-        var back = Ui.Rect(bar, "backButtonObj", Ui.Left, new Vector2(30, 0), new Vector2(96, 96), Ui.Left);
-        Ui.Image(back, Ui.SecondaryButton, SpriteId.Panel);
-        back.Owner.AddComponent<Button>();
-        Ui.Image(Ui.Rect(back, "Icon", Ui.Center, Vector2.Zero, new Vector2(56, 56)), Color.White, SpriteId.Back).RaycastTarget = false;
-        var title = Ui.Rect(bar, "topBarTitleText", Ui.Left, new Vector2(150, 0), new Vector2(600, 90), Ui.Left);
-        game.topBarTitleText = Ui.Label(title, "", 64, Color.White, TextAlign.Left, bold: true);
-        var settings = Ui.Rect(bar, "settingsButtonObj", Ui.Right, new Vector2(-30, 0), new Vector2(96, 96), Ui.Right);
-        Ui.Image(settings, Ui.SecondaryButton, SpriteId.Panel);
-        settings.Owner.AddComponent<Button>();
-        Ui.Image(Ui.Rect(settings, "Icon", Ui.Center, Vector2.Zero, new Vector2(56, 56)), Color.White, SpriteId.Settings).RaycastTarget = false;
-        // The money sits between the distance and the settings button.
-        var money = Ui.Rect(bar, "TopBarMoneySlot", Ui.Right, new Vector2(-140, 0), new Vector2(400, 120), Ui.Right);
-        BuildTopBarMoney(money, game);
-        var distance = Ui.Rect(bar, "topBarTotalDriveText", Ui.Right, new Vector2(-560, 0), new Vector2(360, 80), Ui.Right);
-        var label = Ui.Label(distance, "", 48, Color.White, TextAlign.Right, bold: true);
-        label.SpriteSheet = SpriteSheet.Distance;
-        game.topBarTotalDriveText = label;
-        game.topBar = bar;
-        game.backButtonObj = back.Owner;
-        game.settingsButtonObj = settings.Owner;
+        var bar = TopBarBuilder.Build(root, new TopBarActions { back = game.TopBarBackBtn });
+        game.sharedTopBar = bar;
+        game.topBar = bar.bar;
+        game.backButtonObj = bar.backButtonObj;
+        game.settingsButtonObj = bar.settingsButtonObj;
+        game.topBarTitleText = bar.titleText;
+        game.topBarMoneyText = bar.moneyText;
+        game.topBarTotalDriveText = bar.totalDriveText;
         bar.Owner.SetActive(false);
     }
 

@@ -6,6 +6,8 @@ using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 
+using CityDrive.Game.Screens;
+
 namespace CityDrive.Game.Content;
 
 using Game = CityDrive.Game.City.Game;
@@ -17,7 +19,7 @@ using Game = CityDrive.Game.City.Game;
 /// </summary>
 public static class CityHudMoney
 {
-    public const int CoinCount = 10;
+    public const int CoinCount = CoinFlightBuilder.CoinCount;
 
     // Two bold type sizes for the whole money UI, the ones the rest of the HUD uses too, so the
     // money adds no glyph sets of its own to the UI atlas.
@@ -33,16 +35,6 @@ public static class CityHudMoney
         BuildNotice(hud, game);
         BuildFoundBanner(hud, game);
         BuildCoins(hud, game);
-    }
-
-    /// <summary>The top bar's cash text, at the right of <paramref name="topBar"/>.</summary>
-    public static Label BuildTopBarMoney(UiRect topBar, Game game)
-    {
-        var rect = Ui.Rect(topBar, "TopBarMoney", Ui.Right, new Vector2(-40, 0), new Vector2(360, 72));
-        Ui.Panel(rect);
-        var text = Ui.Text(rect, "TopBarMoneyText", UiFormat.Cash(0), NumberSize, Color.White, bold: true);
-        game.topBarMoneyText = text;
-        return text;
     }
 
     private static void BuildCounterGroup(Canvas hud, Game game)
@@ -129,15 +121,9 @@ public static class CityHudMoney
 
     private static void BuildCoins(Canvas hud, Game game)
     {
-        var parent = Ui.Fill(hud, "CoinAnimParent");
-        for (int i = 0; i < CoinCount; i++)
-        {
-            var coin = Ui.Rect(parent, "Coin", Ui.TopRight, Game.CoinFlightStart, new Vector2(72, 72), Ui.Center);
-            var img = Ui.Image(coin, Color.White, SpriteId.Cash);
-            img.PreserveAspect = true;
-            img.RaycastTarget = false;
-            coin.Owner.SetActive(false);
-        }
-        game.coinAnimParent = parent.Transform;
+        var flight = CoinFlightBuilder.Build(hud, "CoinAnimParent", Game.CoinFlightStart, 72);
+        flight.viewportTarget = Game.CoinFlightTarget;
+        game.coinFlight = flight;
+        game.coinAnimParent = flight.Transform;
     }
 }

@@ -3,50 +3,31 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Screens;
 
 namespace CityDrive.Game.Content;
 
 /// <summary>The top bar and the main menu.</summary>
 public static partial class MenuScene
 {
-    public const float TopBarHeight = 96;
+    public const float TopBarHeight = TopBar.Height;
     private static readonly Color PremiumPurple = Color.Hex("#6B3FA0");
 
     private static void BuildTopBar(Menu.Menu menu, UiRect screens)
     {
-        var bar = Ui.Fill(screens, "topBar");
-        bar.AnchorMin = new Vector2(0, 1);
-        bar.AnchorMax = new Vector2(1, 1);
-        bar.Pivot = new Vector2(0.5f, 1);
-        bar.SizeDelta = new Vector2(0, TopBarHeight);
-        Ui.Image(bar, DeepPanel.WithAlpha(0.9f)).RaycastTarget = true;
-        var line = Ui.Fill(bar, "Accent");
-        line.AnchorMax = new Vector2(1, 0);
-        line.SizeDelta = new Vector2(0, 3);
-        line.Pivot = new Vector2(0.5f, 0);
-        Ui.Image(line, Ui.Highlight.WithAlpha(0.85f)).RaycastTarget = false;
-        menu.topBar = bar;
-
-        menu.backButtonObj = SquareButton(bar, "backButtonObj", SpriteId.Back, Ui.Left, new Vector2(24, 0), 72, menu.TopBarBackBtn).Owner;
-        menu.backButtonObj.SetActive(false);
-        menu.topBarTitleText = Text(bar, "topBarTitleText", Menu.Menu.MainMenuTitle, Ui.Left, new Vector2(116, 0), new Vector2(700, 80), 44,
-            Color.White, TextAlign.Left, bold: true);
-
-        menu.settingsButtonObj = SquareButton(bar, "settingsButtonObj", SpriteId.Settings, Ui.Right, new Vector2(-24, 0), 72, menu.TopBarSettingsBtn).Owner;
-
-        var money = PanelRect(bar, "TopBarMoney", Ui.Right, new Vector2(-116, 0), new Vector2(360, 68));
-        menu.topBarMoneyText = Text(money, "topBarMoneyText", Menu.Menu.ZeroCashText, Ui.Left, new Vector2(18, 0), new Vector2(270, 64), 34,
-            Color.White, TextAlign.Left, bold: true);
-        var shop = Ui.Rect(money, "TopBarShopBtn", Ui.Right, new Vector2(-6, 0), new Vector2(56, 56));
-        Ui.Image(shop, Ui.Highlight, SpriteId.Panel);
-        shop.Owner.AddComponent<Button>().Clicked += menu.TopBarShopBtn;
-        Ui.Text(shop, "Plus", "+", 44, Ui.DarkText, bold: true);
-
-        var distance = PanelRect(bar, "TopBarTotalDrive", Ui.Right, new Vector2(-492, 0), new Vector2(300, 68));
-        var driveText = Text(distance, "topBarTotalDriveText", "", Ui.Left, new Vector2(18, 0), new Vector2(270, 64), 34,
-            Color.White, TextAlign.Left, bold: true);
-        driveText.SpriteSheet = SpriteSheet.Distance;
-        menu.topBarTotalDriveText = driveText;
+        var bar = TopBarBuilder.Build(screens, new TopBarActions
+        {
+            back = menu.TopBarBackBtn,
+            settings = menu.TopBarSettingsBtn,
+            shop = menu.TopBarShopBtn,
+        }, Menu.Menu.MainMenuTitle, Menu.Menu.ZeroCashText);
+        menu.sharedTopBar = bar;
+        menu.topBar = bar.bar;
+        menu.backButtonObj = bar.backButtonObj;
+        menu.settingsButtonObj = bar.settingsButtonObj;
+        menu.topBarTitleText = bar.titleText;
+        menu.topBarMoneyText = bar.moneyText;
+        menu.topBarTotalDriveText = bar.totalDriveText;
     }
 
     private static void BuildMainMenu(Menu.Menu menu, UiRect screens)

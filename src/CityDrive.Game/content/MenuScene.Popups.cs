@@ -6,6 +6,8 @@ using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 using CityDrive.Game.Menu;
 
+using CityDrive.Game.Screens;
+
 namespace CityDrive.Game.Content;
 
 /// <summary>The popups, the screens still to be filled in, the tutorials, the coins and the confetti.</summary>
@@ -141,14 +143,9 @@ public static partial class MenuScene
     /// <summary>The coins of the coin flight, waiting hidden at the top right.</summary>
     private static void BuildCoins(Menu.Menu menu, UiRect root)
     {
-        var coins = Ui.Fill(root, "coinAnimParent");
-        for (int i = 0; i < CoinCount; i++)
-        {
-            var coin = Ui.Rect(coins, "Coin" + i, Ui.TopRight, Menu.Menu.FreeCashCoinStart, new Vector2(64, 64));
-            Ui.Image(coin, Color.White, SpriteId.Cash).RaycastTarget = false;
-            coin.Owner.SetActive(false);
-        }
-        menu.coinAnimParent = coins.Transform;
+        var flight = CoinFlightBuilder.Build(root, "coinAnimParent", Menu.Menu.FreeCashCoinStart, 64, CoinCount);
+        menu.coinFlight = flight;
+        menu.coinAnimParent = flight.Transform;
     }
 
     private static void BuildConfetti(Menu.Menu menu, UiRect root)

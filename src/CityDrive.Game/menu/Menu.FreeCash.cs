@@ -10,8 +10,8 @@ public sealed partial class Menu
 {
     public static readonly Vector2 FreeCashCoinStart = new(-156, -267);
     public static readonly Vector2 FreeCashCoinEnd = new(-316, 10);
-    public const float CoinFlightSeconds = 0.15f;
-    public const float CoinStaggerSeconds = 0.1f;
+    /// <summary>The shared coin flight the menu scene's builder made; <see cref="coinAnimParent"/> holds its coins.</summary>
+    public Screens.CoinFlight? coinFlight;
 
     public void MainMenuFreeCashBtn()
     {
@@ -34,18 +34,5 @@ public sealed partial class Menu
     /// <summary>The shop's free cash was paid: the coins fly to the top bar from the middle of the screen.</summary>
     public void ShopCoinAnim() => FlyCoins(Vector2.Zero, FreeCashCoinEnd);
 
-    private void FlyCoins(Vector2 from, Vector2 to)
-    {
-        if (coinAnimParent is null) return;
-        var tweens = Runtime.Tweens;
-        for (int k = 0; k < coinAnimParent.ChildCount; k++)
-        {
-            var coin = coinAnimParent.GetChild(k).Owner;
-            if (coin.GetComponent<UiRect>() is not { } rect) continue;
-            tweens.Cancel(rect);
-            coin.SetActive(true);
-            rect.AnchoredPosition = from;
-            tweens.MoveAnchored(rect, to, CoinFlightSeconds).SetDelay(CoinStaggerSeconds * k).SetOnComplete(() => coin.SetActive(false));
-        }
-    }
+    private void FlyCoins(Vector2 from, Vector2 to) => coinFlight?.Fly(from, to);
 }

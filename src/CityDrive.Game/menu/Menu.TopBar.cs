@@ -1,55 +1,22 @@
-using CityDrive.Engine.Tweens;
 using CityDrive.Engine.UI;
+
+using CityDrive.Game.Screens;
 
 namespace CityDrive.Game.Menu;
 
 /// <summary>The top bar: cash and distance texts, and the back, settings and shop buttons.</summary>
 public sealed partial class Menu
 {
-    public const float MoneyCountSeconds = 1f;
     public const string ZeroCashText = UiFormat.SpriteTag + "0";
 
-    private Tween? _moneyTween;
-    private int _moneyShown = int.MinValue;
+    /// <summary>The shared top bar the menu scene's builder made.</summary>
+    public TopBar? sharedTopBar;
 
     /// <summary>Shows the cash; with <paramref name="anim"/> it counts from the shown amount to the new one over a second.</summary>
-    public void TopBarUpdateMoney(bool anim)
-    {
-        if (topBarMoneyText is not { } text) return;
-        _moneyTween?.Cancel();
-        _moneyTween = null;
-        int cash = Profile.GetCash();
-        if (cash == 0)
-        {
-            text.Text = ZeroCashText;
-            return;
-        }
-        if (anim && UiFormat.TryReadCash(text.Text, out long from))
-        {
-            _moneyShown = int.MinValue;
-            _moneyTween = Runtime.Tweens.Value(text, from, cash, MoneyCountSeconds, v => ShowMoney(text, (int)v))
-                .SetOnComplete(() => text.Text = UiFormat.Cash(cash));
-            return;
-        }
-        text.Text = UiFormat.Cash(cash);
-    }
-
-    // The text is built only when the whole number shown changes.
-    private void ShowMoney(Label text, int value)
-    {
-        if (value == _moneyShown) return;
-        _moneyShown = value;
-        text.Text = UiFormat.Cash(value);
-    }
+    public void TopBarUpdateMoney(bool anim) => sharedTopBar?.UpdateMoney(anim);
 
     /// <summary>Diamonds ÷ 1000 with two decimals and the unit label; the number is never converted.</summary>
-    public void TopBarUpdateTotalDrive()
-    {
-        if (topBarTotalDriveText is null) return;
-        var profile = Profile;
-        string unit = profile.GetUnitType() == 1 ? "MI" : "KM";
-        topBarTotalDriveText.Text = UiFormat.DistanceText(profile.GetDiamond() / 1000.0, unit);
-    }
+    public void TopBarUpdateTotalDrive() => sharedTopBar?.UpdateTotalDrive();
 
     public void TopBarBackBtn()
     {

@@ -16,6 +16,8 @@ public class CashCounterTests
         var game = city.Game;
         var topBar = new Engine.Core.SceneObject("TopBarMoneyText", game.Transform).AddComponent<Label>();
         game.topBarMoneyText = topBar;
+        game.sharedTopBar = topBar.Owner.AddComponent<Screens.TopBar>();
+        game.sharedTopBar.moneyText = topBar;
         game.TopBarUpdateMoney(false);
         Assert.Equal("<sprite index=0>100", topBar.Text);
 
