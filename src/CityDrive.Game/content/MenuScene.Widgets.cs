@@ -111,6 +111,11 @@ public static partial class MenuScene
         Ui.Image(accent, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
         Text(panel, "Title", title, Ui.Top, new Vector2(0, -36), new Vector2(panelSize.X - 80, 80), 44, Color.White, bold: true);
         screen.Owner.AddComponent<UiScreen>().Back = back;
+        screen.Owner.AddComponent<Popup>(p =>
+        {
+            p.Background = background;
+            p.Panel = panel;
+        });
         screen.Owner.SetActive(false);
         return (screen, background, panel);
     }

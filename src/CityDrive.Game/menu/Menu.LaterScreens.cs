@@ -78,10 +78,10 @@ public sealed partial class Menu
     public void DailyRewardsOpen()
     {
         Analytics?.MenuDailyReward();
-        PopupIn(dailyRewardsScreen, dailyRewardsBackground, dailyRewardsPanel, T / 2);
+        PopupIn(dailyRewardsScreen);
     }
 
-    public void DailyRewardsClose() => PopupOut(dailyRewardsScreen, dailyRewardsBackground, dailyRewardsPanel);
+    public void DailyRewardsClose() => PopupOut(dailyRewardsScreen);
 
     public void DailyRewardsCloseBtn()
     {
@@ -108,10 +108,10 @@ public sealed partial class Menu
     public void PremiumOpen()
     {
         Analytics?.Premium(SceneList.Menu);
-        PopupIn(premiumScreen, premiumBackground, premiumPanel, T / 2);
+        PopupIn(premiumScreen);
     }
 
-    public void PremiumClose() => PopupOut(premiumScreen, premiumBackground, premiumPanel);
+    public void PremiumClose() => PopupOut(premiumScreen);
 
     public void PremiumCloseBtn()
     {
@@ -119,9 +119,9 @@ public sealed partial class Menu
         StartTransition(PremiumCloseName);
     }
 
-    public void ReviewPopupOpen() => PopupIn(reviewPopupScreen, reviewPopupBackground, reviewPopupPanel, T / 2);
+    public void ReviewPopupOpen() => PopupIn(reviewPopupScreen);
 
-    public void ReviewPopupClose() => PopupOut(reviewPopupScreen, reviewPopupBackground, reviewPopupPanel);
+    public void ReviewPopupClose() => PopupOut(reviewPopupScreen);
 
     public void ReviewPopupCloseBtn()
     {
@@ -129,11 +129,11 @@ public sealed partial class Menu
         StartTransition(ReviewPopupCloseName);
     }
 
-    public void ShareOpen() => PopupIn(shareScreen, shareBackground, sharePanel, T);
+    public void ShareOpen() => PopupIn(shareScreen);
 
     public void ShareClose()
     {
-        PopupOut(shareScreen, shareBackground, sharePanel);
+        PopupOut(shareScreen);
         Analytics?.ShareClose();
     }
 

@@ -9,8 +9,6 @@ namespace CityDrive.Game.Menu;
 /// <summary>The no-internet popup, the first-car popup, its confetti and the review prompt after it.</summary>
 public sealed partial class Menu
 {
-    public const float PopupBackgroundAlpha = 0.8f;
-    public const float PopupClosingBackgroundAlpha = 128f / 255f;
     public const float ReviewGarageWaitSeconds = 2f;
 
     public UiGraphic? firstCarBackground;
@@ -21,7 +19,7 @@ public sealed partial class Menu
     {
         topBar?.Owner.SetActive(false);
         Show(mainMenuScreen, false);
-        PopupIn(internetPopupScreen, internetPopupBackground, internetPopupPanel, T / 2);
+        PopupIn(internetPopupScreen);
     }
 
     public void InternetConnectionClose()
@@ -30,13 +28,13 @@ public sealed partial class Menu
         Runtime.Quit();
     }
 
-    public void FirstCarOpen() => PopupIn(firstCarScreen, firstCarBackground, firstCarPanel, T);
+    public void FirstCarOpen() => PopupIn(firstCarScreen);
 
     /// <summary>Closes the first-car popup with confetti; the review prompt follows two seconds later.</summary>
     public void FirstCarClaim()
     {
         Click();
-        PopupOut(firstCarScreen, firstCarBackground, firstCarPanel, () =>
+        PopupOut(firstCarScreen, () =>
         {
             Show(confetti, true);
             StartSequence(ShowReviewGarage());
@@ -60,48 +58,13 @@ public sealed partial class Menu
         }
     }
 
-    /// <summary>
-    /// A popup opens: its background fades from clear to 0.8 over <paramref name="fadeSeconds"/>
-    /// while its panel, after half the transition time, scales from 0 to 1 over the rest.
-    /// </summary>
-    private void PopupIn(SceneObject? screen, UiGraphic? background, UiRect? panel, float fadeSeconds)
-    {
-        if (screen is null) return;
-        var tweens = Runtime.Tweens;
-        if (background is not null)
-        {
-            tweens.Cancel(background);
-            background.Opacity = 0;
-        }
-        if (panel is not null)
-        {
-            tweens.Cancel(panel);
-            panel.Scale = Vector2.Zero;
-        }
-        screen.SetActive(true);
-        if (background is not null) tweens.Opacity(background, PopupBackgroundAlpha, fadeSeconds);
-        float grow = fadeSeconds >= T ? T : T / 2;
-        if (panel is not null) tweens.Scale(panel.Owner, Vector3.One, grow).SetDelay(T / 2).SetEase(Engine.Tweens.Ease.OutBack);
-    }
+    /// <summary>Opens a popup screen the one way every popup opens (the screen's <see cref="Popup"/>).</summary>
+    private void PopupIn(SceneObject? screen) => screen?.GetComponent<Popup>()?.Open();
 
-    /// <summary>A popup closes: the panel shrinks over half the transition time, then the background fades, then it hides.</summary>
-    private void PopupOut(SceneObject? screen, UiGraphic? background, UiRect? panel, Action? then = null)
+    /// <summary>Closes a popup screen the opening's way backwards; <paramref name="then"/> runs once it is hidden.</summary>
+    private void PopupOut(SceneObject? screen, Action? then = null)
     {
-        if (screen is null) return;
-        var tweens = Runtime.Tweens;
-        if (background is not null) background.Opacity = PopupClosingBackgroundAlpha;
-        if (panel is not null)
-        {
-            tweens.Cancel(panel);
-            panel.Scale = Vector2.One;
-            tweens.Scale(panel.Owner, Vector3.Zero, T / 2);
-        }
-        void Hide()
-        {
-            screen.SetActive(false);
-            then?.Invoke();
-        }
-        if (background is not null) tweens.Opacity(background, 0, T / 2).SetDelay(T / 2).SetOnComplete(Hide);
-        else tweens.DelayedCall(screen, T, Hide);
+        if (screen?.GetComponent<Popup>() is not { } popup) return;
+        popup.Close(then);
     }
 }
