@@ -115,24 +115,11 @@ public sealed partial class Game
     public void EventInfoShow(string name)
     {
         if (eventInfoScreen is null) return;
-        float t = T;
-        var tweens = Runtime.Tweens;
-        if (eventInfoBackground is not null)
-        {
-            tweens.Cancel(eventInfoBackground);
-            eventInfoBackground.Color = Color.Black.WithAlpha(0f);
-        }
-        if (eventInfoPanel is not null)
-        {
-            tweens.Cancel(eventInfoPanel);
-            eventInfoPanel.Alpha = 0f;
-        }
         if (eventInfoEventNameText is not null) eventInfoEventNameText.Text = name;
         if (eventInfoRewardAmountText is not null)
             eventInfoRewardAmountText.Text = name == EventKinds.ZigzagRace
                 ? InfoRewardZigzag
                 : UiFormat.Cash(Events?.currentEvent?.eventReward ?? 0);
-        eventInfoScreen.SetActive(true);
         if (eventInfoBottomText is not null)
             eventInfoBottomText.Text = name switch
             {
@@ -140,8 +127,7 @@ public sealed partial class Game
                 EventKinds.Drift => InfoBottomDrift,
                 _ => InfoBottomOther,
             };
-        if (eventInfoBackground is not null) tweens.Opacity(eventInfoBackground, InfoBackgroundAlpha, t);
-        if (eventInfoPanel is not null) tweens.Opacity(eventInfoPanel, 1f, t).SetDelay(0.5f * t);
+        OpenPopup(eventInfoScreen);
     }
 
     /// <summary>Start: the drag race leaves for its scene, a time trial for the trial scene, anything else starts here and now.</summary>
@@ -187,28 +173,28 @@ public sealed partial class Game
 
     public void EventInfoClose() => eventInfoScreen?.SetActive(false);
 
+    /// <summary>Fades a popup in the one way popups open; one without its popup part just shows.</summary>
+    private void OpenPopup(SceneObject screen)
+    {
+        if (screen.GetComponent<Popup>() is { } popup)
+        {
+            popup.T = T;
+            popup.Open();
+        }
+        else
+        {
+            screen.SetActive(true);
+        }
+    }
+
     // ---- free cash / free diamond ----
 
     public void FreeCashDiamondShow(string eventName)
     {
         if (freeCashDiamondScreen is null) return;
-        float t = T;
-        var tweens = Runtime.Tweens;
-        if (freeCashDiamondBackground is not null)
-        {
-            tweens.Cancel(freeCashDiamondBackground);
-            freeCashDiamondBackground.Color = Color.Black.WithAlpha(0f);
-        }
-        if (freeCashDiamondPanel is not null)
-        {
-            tweens.Cancel(freeCashDiamondPanel);
-            freeCashDiamondPanel.Alpha = 0f;
-        }
         freeCashDiamondMoneyObj?.SetActive(eventName == EventKinds.FreeCash);
         freeCashDiamondDiamondObj?.SetActive(eventName == EventKinds.FreeDiamond);
-        freeCashDiamondScreen.SetActive(true);
-        if (freeCashDiamondBackground is not null) tweens.Opacity(freeCashDiamondBackground, InfoBackgroundAlpha, t);
-        if (freeCashDiamondPanel is not null) tweens.Opacity(freeCashDiamondPanel, 1f, t).SetDelay(0.5f * t);
+        OpenPopup(freeCashDiamondScreen);
     }
 
     /// <summary>The watch button: a video for the reward the popup shows.</summary>

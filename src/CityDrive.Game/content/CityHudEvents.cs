@@ -141,8 +141,19 @@ public static class CityHudEvents
         game.eventInfoScreen = screen.Owner;
         game.eventInfoBackground = background;
         game.eventInfoPanel = group;
+        FadePopup(screen, background, group);
         screen.Owner.SetActive(false);
     }
+
+    /// <summary>An offer over the drive: the dimmer and then the panel fade in; closing hides it at once.</summary>
+    private static void FadePopup(UiRect screen, Image background, OpacityGroup panel) =>
+        screen.Owner.AddComponent<Popup>(p =>
+        {
+            p.Style = PopupStyle.FadePanel;
+            p.Background = background;
+            p.PanelGroup = panel;
+            p.BackgroundAlpha = Game.InfoBackgroundAlpha;
+        });
 
     // ---- free cash / free diamond ----
 
@@ -165,6 +176,7 @@ public static class CityHudEvents
         game.freeCashDiamondScreen = screen.Owner;
         game.freeCashDiamondBackground = background;
         game.freeCashDiamondPanel = group;
+        FadePopup(screen, background, group);
         screen.Owner.SetActive(false);
     }
 
