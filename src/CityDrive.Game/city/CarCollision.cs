@@ -10,10 +10,11 @@ namespace CityDrive.Game.City;
 /// <summary>
 /// On every car: turns the trigger volumes the car drives into (pick-ups, props, gates, starters,
 /// checkpoints, cameras, the finish line, the airport boundaries) into game actions. The enter rules
-/// run in a fixed order and a match does not stop the later ones unless a rule says so. Rules whose
-/// features live elsewhere are partial hooks filled by those features' own files.
+/// run in a fixed order and a match does not stop the later ones unless a rule says so. Volumes that
+/// belong to a feature (events, the wheel, the sea tunnel, locked areas...) go to the rules that the
+/// feature adds to the scene.
 /// </summary>
-public sealed partial class CarCollision : Component
+public sealed class CarCollision : Component
 {
     public const string OpenSea = "OpenSea";
     public const string OpenSea1 = "OpenSea-1";
@@ -58,11 +59,11 @@ public sealed partial class CarCollision : Component
         {
             case OpenSea:
             case OpenSea1:
-                SeaOpenRule(name);
+                RunRules(CarTrigger.SeaOpen, volume);
                 break;
             case CloseSea:
             case CloseSea1:
-                SeaCloseRule(name);
+                RunRules(CarTrigger.SeaClose, volume);
                 break;
             default:
                 seaGate = false;
@@ -79,23 +80,23 @@ public sealed partial class CarCollision : Component
                 KnockBarrier(volume);
                 break;
             case ComingSoonTag:
-                ComingSoonEnterRule(volume);
+                RunRules(CarTrigger.ComingSoonEnter, volume);
                 break;
             case LockTag:
-                LockEnterRule(name);
+                RunRules(CarTrigger.LockEnter, volume);
                 break;
             case EventTag:
-                EventEnterRule(volume);
+                RunRules(CarTrigger.EventEnter, volume);
                 break;
             case CheckpointTag:
-                CheckpointRule(volume);
+                RunRules(CarTrigger.Checkpoint, volume);
                 break;
             case SpeedCameraTag:
             case SpeedCameraSpacedTag:
-                SpeedCameraRule(volume);
+                RunRules(CarTrigger.SpeedCamera, volume);
                 break;
             case FinishTag:
-                FinishRule(volume);
+                RunRules(CarTrigger.Finish, volume);
                 break;
             case CollectibleTags.Cash:
             case CollectibleTags.Diamond:
@@ -125,13 +126,13 @@ public sealed partial class CarCollision : Component
         switch (other.Tag)
         {
             case EventTag:
-                EventLeaveRule(other.Other);
+                RunRules(CarTrigger.EventLeave, other.Other);
                 break;
             case ComingSoonTag:
-                ComingSoonLeaveRule();
+                RunRules(CarTrigger.ComingSoonLeave, other.Other);
                 break;
             case LockTag:
-                LockLeaveRule();
+                RunRules(CarTrigger.LockLeave, other.Other);
                 break;
         }
     }
@@ -187,36 +188,30 @@ public sealed partial class CarCollision : Component
         if (RenderWorld.For(Runtime).MainCamera is { } camera) camera.FarClip = distance;
     }
 
-    // ---- rules of the features that fill them in their own files ----
+    // ---- rules of the scene's features ----
 
-    /// <summary>1: the sea surface gives way to the tunnel look.</summary>
-    partial void SeaOpenRule(string gateName);
+    private Engine.Scenes.Scene? _rulesScene;
+    private readonly List<CarTriggerRule> _rules = new();
 
-    /// <summary>2: back to the open-water look.</summary>
-    partial void SeaCloseRule(string gateName);
+    /// <summary>Runs every rule of the car's scene that answers <paramref name="trigger"/>.</summary>
+    public void RunRules(CarTrigger trigger, SceneObject volume)
+    {
+        var rules = RulesOfScene();
+        for (int i = 0; i < rules.Count; i++)
+        {
+            var rule = rules[i];
+            if ((rule.Handles & trigger) != 0 && rule.IsAlive()) rule.Run(trigger, volume, this);
+        }
+    }
 
-    /// <summary>5: the popup of an area not open yet.</summary>
-    partial void ComingSoonEnterRule(SceneObject volume);
-
-    /// <summary>6: the locked-area popup of a gate.</summary>
-    partial void LockEnterRule(string gateName);
-
-    /// <summary>7: an event starter: the prize wheel, a free reward, a jump armed, or an event's info popup.</summary>
-    partial void EventEnterRule(SceneObject starter);
-
-    /// <summary>8: a checkpoint of a time trial or of the AI race.</summary>
-    partial void CheckpointRule(SceneObject checkpoint);
-
-    /// <summary>9: a speed camera flashes and checks the speed.</summary>
-    partial void SpeedCameraRule(SceneObject camera);
-
-    /// <summary>10: the drag race's finish line.</summary>
-    partial void FinishRule(SceneObject finish);
-
-    /// <summary>Leaving a starter withdraws its offer or closes its popup.</summary>
-    partial void EventLeaveRule(SceneObject starter);
-
-    partial void ComingSoonLeaveRule();
-
-    partial void LockLeaveRule();
+    /// <summary>The rules the car's scene carries, found once per scene.</summary>
+    private List<CarTriggerRule> RulesOfScene()
+    {
+        var scene = Owner.Scene;
+        if (scene == _rulesScene) return _rules;
+        _rulesScene = scene;
+        _rules.Clear();
+        if (scene is not null) _rules.AddRange(scene.FindComponents<CarTriggerRule>(includeInactive: true));
+        return _rules;
+    }
 }

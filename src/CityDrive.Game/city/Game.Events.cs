@@ -90,7 +90,7 @@ public sealed partial class Game
 
     // ---- hooks of the start-up and the frame loop ----
 
-    partial void SelectTimeTrialEvent(int level, int difficulty, ref Transform? courseStart, ref string eventName)
+    private void SelectTimeTrialEvent(int level, int difficulty, ref Transform? courseStart, ref string eventName)
     {
         var events = Events;
         if (events is null || (uint)level >= (uint)events.timeTrialEvents.Length) return;
@@ -101,13 +101,13 @@ public sealed partial class Game
         courseStart = trial.eventPrefab?.Transform;
     }
 
-    partial void StartCurrentEvent(VehicleController car) => Events?.StartEvent(car);
+    private void StartCurrentEvent(VehicleController car) => Events?.StartEvent(car);
 
-    partial void CurrentEventName(ref string? eventName) => eventName = Events?.currentEvent?.eventName;
+    private void CurrentEventName(ref string? eventName) => eventName = Events?.currentEvent?.eventName;
 
-    partial void EventAddDriftScore(float meters) => Events?.AddDriftScore(meters);
+    private void EventAddDriftScore(float meters) => Events?.AddDriftScore(meters);
 
-    partial void EventCheckJump(float meters) => Events?.CheckJump(meters);
+    private void EventCheckJump(float meters) => Events?.CheckJump(meters);
 
     // ---- info popup ----
 

@@ -3,13 +3,13 @@ namespace CityDrive.Game.City;
 /// <summary>The start-up and the drift and jump payments refresh the cash counters.</summary>
 public sealed partial class Game
 {
-    partial void ShowTopBarMoney() => TopBarUpdateMoney(false);
+    private void ShowTopBarMoney() => TopBarUpdateMoney(false);
 
-    partial void ShowMoneyAtStart()
+    private void ShowMoneyAtStart()
     {
         TopBarUpdateMoney(false);
         GameUpdateMoney(false, false);
     }
 
-    partial void RefreshHudMoneyAnimated() => GameUpdateMoney(true, false);
+    private void RefreshHudMoneyAnimated() => GameUpdateMoney(true, false);
 }

@@ -43,7 +43,7 @@ public static class EventCatalogueBuilder
         Check(speedCamera, EventKinds.SpeedCamera);
         Check(jump, EventKinds.Jump);
         var obj = new SceneObject(ObjectName);
-        if (!typeof(Monetization.IGameRewards).IsAssignableFrom(typeof(CityGame))) obj.AddComponent<EventRewardRoute>();
+        obj.AddComponent<EventCarRules>();
         return obj.AddComponent<EventManager>(m =>
         {
             m.timeTrialEvents = timeTrial;

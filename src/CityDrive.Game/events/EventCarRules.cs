@@ -5,26 +5,46 @@ using CityDrive.Game.Events;
 using CityDrive.Game.Services;
 using CityDrive.Vehicles.AI;
 
-namespace CityDrive.Game.City;
+using CityDrive.Game.City;
+
+namespace CityDrive.Game.Events;
 
 /// <summary>
 /// The event rules of the car's trigger handling: starters, checkpoints, speed cameras, the drag
-/// finish line, and leaving a starter. A starter reacts only while no event is current.
+/// finish line, and leaving a starter. A starter reacts only while no event is current. It sits on
+/// the scene's event manager.
 /// </summary>
-public sealed partial class CarCollision
+public sealed class EventCarRules : CarTriggerRule
 {
-    private static EventManager? Events => EventManager.Instance.IsAlive() ? EventManager.Instance : null;
+    public override CarTrigger Handles =>
+        CarTrigger.EventEnter | CarTrigger.EventLeave | CarTrigger.Checkpoint | CarTrigger.SpeedCamera | CarTrigger.Finish;
 
-    partial void EventEnterRule(SceneObject starter)
+    private EventManager? Events => Resolve<EventManager>();
+
+    private static City.Game? CityGame => City.Game.Instance;
+
+    public override void Run(CarTrigger trigger, SceneObject volume, CarCollision car)
+    {
+        switch (trigger)
+        {
+            case CarTrigger.EventEnter: EventEnterRule(volume, car); break;
+            case CarTrigger.EventLeave: EventLeaveRule(volume, car); break;
+            case CarTrigger.Checkpoint: CheckpointRule(volume, car); break;
+            case CarTrigger.SpeedCamera: SpeedCameraRule(volume); break;
+            case CarTrigger.Finish: FinishRule(volume, car); break;
+        }
+    }
+
+    private void EventEnterRule(SceneObject starter, CarCollision car)
     {
         var events = Events;
         if (events is null || events.currentEvent is not null) return;
         if (starter.GetComponent<EventProperties>() is not { } ev) return;
-        var game = Game.Instance.IsAlive() ? Game.Instance : null;
+        var game = CityGame;
         switch (ev.eventName)
         {
             case EventKinds.Spin:
-                SpinEnterRule(starter);
+                car.RunRules(CarTrigger.SpinEnter, starter);
                 break;
             case EventKinds.FreeCash:
             case EventKinds.FreeDiamond:
@@ -43,47 +63,47 @@ public sealed partial class CarCollision
         if (AnalyticsManager.Instance.IsAlive()) AnalyticsManager.Instance.GameEventReach(ev);
     }
 
-    partial void CheckpointRule(SceneObject checkpoint)
+    private void CheckpointRule(SceneObject checkpoint, CarCollision car)
     {
-        if (Constants.Instance is { onlineRace: true } && GetComponent<AiCarController>() is null)
+        if (Constants.Instance is { onlineRace: true } && car.GetComponent<AiCarController>() is null)
         {
-            AiRaceCheckpointRule(checkpoint);
+            car.RunRules(CarTrigger.AiRaceCheckpoint, checkpoint);
             return;
         }
         // An AI-race opponent reaches here too; no event runs then, so nothing happens.
         Events?.Checkpoint();
     }
 
-    partial void SpeedCameraRule(SceneObject camera)
+    private void SpeedCameraRule(SceneObject camera)
     {
         var events = Events;
         if (events is null || events.currentEvent is not null) return;
         if (camera.GetComponent<EventProperties>() is not { } ev) return;
         events.currentEvent = ev;
         events.eventStatus = EventManager.EventStatus.EVENT_READY;
-        if (Game.Instance.IsAlive()) Game.Instance.SpeedCameraFlash();
+        CityGame?.SpeedCameraFlash();
     }
 
-    partial void FinishRule(SceneObject finish)
+    private void FinishRule(SceneObject finish, CarCollision car)
     {
         if (Runtime.Scenes.ActiveSceneName != SceneList.Drag) return;
         // The line counts once per car.
-        if (finish.GetComponent<Collider>() is { } line && GetComponent<RigidBody>() is { } body)
+        if (finish.GetComponent<Collider>() is { } line && car.GetComponent<RigidBody>() is { } body)
             PhysicsWorld.Of(Runtime).IgnoreTrigger(line, body);
-        DragFinishRule(finish);
+        car.RunRules(CarTrigger.DragFinish, finish);
     }
 
-    partial void EventLeaveRule(SceneObject starter)
+    private void EventLeaveRule(SceneObject starter, CarCollision car)
     {
         if (starter.GetComponent<EventProperties>() is not { } ev) return;
         switch (ev.eventName)
         {
             case EventKinds.Spin:
-                SpinLeaveRule(starter);
+                car.RunRules(CarTrigger.SpinLeave, starter);
                 return;
             case EventKinds.FreeCash:
             case EventKinds.FreeDiamond:
-                if (Game.Instance.IsAlive()) Game.Instance.FreeCashDiamondClose();
+                CityGame?.FreeCashDiamondClose();
                 return;
         }
         // Driving out of an info starter without starting withdraws the offer.
@@ -91,18 +111,6 @@ public sealed partial class CarCollision
         if (events?.currentEvent is not { } current || current.eventName != ev.eventName) return;
         if (current.eventName is EventKinds.Jump or EventKinds.SpeedCamera) return;
         events.currentEvent = null;
-        if (Game.Instance.IsAlive()) Game.Instance.EventInfoClose();
+        CityGame?.EventInfoClose();
     }
-
-    /// <summary>The prize wheel's starter opens its popup (<c>Game.SpinShow</c>); the wheel fills this in.</summary>
-    partial void SpinEnterRule(SceneObject starter);
-
-    /// <summary>Leaving the prize wheel's starter closes its popup (<c>Game.SpinClose(false)</c>); the wheel fills this in.</summary>
-    partial void SpinLeaveRule(SceneObject starter);
-
-    /// <summary>The player's car at a checkpoint of the AI race (<c>AiManager.Checkpoint</c>); the AI race fills this in.</summary>
-    partial void AiRaceCheckpointRule(SceneObject checkpoint);
-
-    /// <summary>This car crossed the drag finish line (<c>Drag.Finish(isBot)</c>); the drag race fills this in.</summary>
-    partial void DragFinishRule(SceneObject finish);
 }

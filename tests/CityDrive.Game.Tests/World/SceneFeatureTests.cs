@@ -1,0 +1,60 @@
+using CityDrive.Engine.Core;
+using CityDrive.Game.City;
+using CityDrive.Game.Events;
+using CityDrive.Game.Screens;
+using CityDrive.TestHost;
+using MenuController = CityDrive.Game.Menu.Menu;
+
+namespace CityDrive.Game.Tests.World;
+
+/// <summary>
+/// What each scene must carry: its controller, the shared screens it composes and the car-trigger
+/// rules of its features. A feature that a scene lost fails here instead of compiling away.
+/// </summary>
+public class SceneFeatureTests
+{
+    private const CarTrigger EventRules =
+        CarTrigger.EventEnter | CarTrigger.EventLeave | CarTrigger.Checkpoint | CarTrigger.SpeedCamera | CarTrigger.Finish;
+
+    public static TheoryData<string, CarTrigger> CityScenes => new()
+    {
+        { SceneList.City, EventRules },
+        { SceneList.TimeTrial, EventRules },
+        { SceneList.Zigzag, EventRules },
+    };
+
+    [Theory]
+    [MemberData(nameof(CityScenes))]
+    public void A_city_scene_carries_its_controller_the_shared_screens_and_its_car_rules(string scene, CarTrigger rules)
+    {
+        using var game = new TestGame();
+        game.LoadScene(scene).Step(2);
+        var s = game.Scene;
+
+        var controller = s.FindComponent<Game.City.Game>(includeInactive: true);
+        Assert.NotNull(controller);
+        Assert.Same(controller, Game.City.Game.Instance);
+        Assert.Same(s.FindComponent<EventManager>(includeInactive: true), EventManager.Instance);
+        Assert.NotNull(controller!.sharedTopBar);
+        Assert.NotNull(controller.coinFlight);
+
+        var carried = CarTrigger.None;
+        foreach (var rule in s.FindComponents<CarTriggerRule>(includeInactive: true)) carried |= rule.Handles;
+        Assert.Equal(rules, carried & rules);
+    }
+
+    [Fact]
+    public void The_menu_carries_its_controller_and_the_shared_screens()
+    {
+        using var game = new TestGame();
+        game.LoadScene(SceneList.Menu).Step(2);
+        var menu = game.Scene.FindComponent<MenuController>(includeInactive: true);
+
+        Assert.NotNull(menu);
+        Assert.Same(menu, MenuController.Instance);
+        Assert.NotNull(menu!.sharedTopBar);
+        Assert.NotNull(menu.coinFlight);
+        Assert.All(new[] { menu.firstCarScreen, menu.premiumScreen, menu.reviewPopupScreen, menu.shareScreen, menu.internetPopupScreen },
+            screen => Assert.NotNull(screen?.GetComponent<Engine.UI.Popup>()));
+    }
+}
