@@ -108,13 +108,10 @@ public sealed partial class Constants : Component
     /// <summary>The player's name; "Player" is stored on the first read.</summary>
     public string playerUsername()
     {
-        var store = Runtime.Services.Require<IPreferenceStore>();
-        if (!store.HasKey(ProfileKeys.PlayerUsername))
-        {
-            store.SetString(ProfileKeys.PlayerUsername, ProfileKeys.DefaultUsername);
-            store.Save();
-        }
-        return store.GetString(ProfileKeys.PlayerUsername);
+        var profile = SaveLoadManager.Instance.IsAlive() ? SaveLoadManager.Instance
+            : throw new InvalidOperationException("The player's name is asked for before the profile store started.");
+        if (!profile.HasPlayerUsername()) profile.SetPlayerUsername(ProfileKeys.DefaultUsername);
+        return profile.GetPlayerUsername();
     }
 
     /// <summary>Index of the first solid colour equal in red, green and blue (alpha ignored); 0 when none.</summary>
