@@ -165,10 +165,9 @@ public sealed class CarCollision : Component
 
     private void CollectPickup(SceneObject pickup, string tag)
     {
-        var store = Runtime.Services.Require<IPreferenceStore>();
-        store.SetInt(PickupKeys.CoinCollected, store.GetInt(PickupKeys.CoinCollected) + 1);
-        store.SetString(PickupKeys.CollectionTime(pickup.Name), ProfileTime.Format(Runtime.WallClock.Now));
-        store.Save();
+        var profile = SaveLoadManager.Instance!;
+        profile.SetCoinCollected(profile.GetCoinCollected() + 1);
+        profile.SetPickupTime(pickup.Name, ProfileTime.Format(Runtime.WallClock.Now));
         (pickup.GetComponent<CoinTime>() ?? pickup.GetComponentInParent<CoinTime>())?.CheckTime();
         var game = Game.Instance;
         if (game.IsAlive()) game.CashAndDiamondCollected(tag, true);

@@ -60,8 +60,7 @@ public sealed class CoinTime : Component
     public void CheckTime()
     {
         var profile = SaveLoadManager.Instance;
-        string key = PickupKeys.CollectionTime(Name);
-        if (profile.IsAlive() && profile.TryGetTime(key, out var collected))
+        if (profile.IsAlive() && profile.TryGetTime(ProfileKeys.PickupTime(Name), out var collected))
         {
             // A clock set back since the pick-up was taken must not make the wait longer than ten minutes.
             double elapsed = Math.Max(0, (Runtime.WallClock.Now - collected).TotalSeconds);
@@ -71,9 +70,7 @@ public sealed class CoinTime : Component
                 SetWaiting(true);
                 return;
             }
-            var store = Runtime.Services.Require<IPreferenceStore>();
-            store.DeleteKey(key);
-            store.Save();
+            profile.DeletePickupTime(Name);
         }
         totalSeconds = 0;
         SetWaiting(false);

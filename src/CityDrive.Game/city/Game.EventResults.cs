@@ -117,10 +117,8 @@ public sealed partial class Game
     {
         if (OnlineRace)
         {
-            var store = Store;
-            int index = store.GetInt(EventKeys.CurrentOnlineRaceIndex);
-            store.SetInt(EventKeys.CurrentOnlineRaceIndex, index < 4 ? index + 1 : 0);
-            store.Save();
+            int index = Profile.GetCurrentOnlineRaceIndex();
+            Profile.SetCurrentOnlineRaceIndex(index < 4 ? index + 1 : 0);
             return;
         }
         if (Events?.currentEvent is { } ev) Profile.SetEvent(ev.EventKey, 1);

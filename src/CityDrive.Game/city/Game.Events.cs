@@ -149,9 +149,7 @@ public sealed partial class Game
         Analytics?.GameEventStart(ev);
         if (ev.eventName == EventKinds.TimeTrial)
         {
-            var store = Store;
-            store.SetString(EventKeys.CurrentTimeTrial, EventManager.TimeTrialText(ev.eventLevel, ev.eventDifficulty));
-            store.Save();
+            Profile.SetCurrentTimeTrial(EventManager.TimeTrialText(ev.eventLevel, ev.eventDifficulty));
             if (fadeImg is { } fade)
             {
                 Runtime.Tweens.Cancel(fade);
@@ -209,19 +207,16 @@ public sealed partial class Game
     public void FreeCashDiamondVideoWatched(string type)
     {
         var profile = Profile;
-        var store = Store;
         string now = ProfileTime.Format(Runtime.WallClock.Now);
         if (type == CollectibleTags.Cash)
         {
             profile.SetCash(FreeCashReward, true);
-            store.SetString(EventKeys.CashTime, now);
-            store.Save();
+            profile.SetCashTime(now);
         }
         else if (type == CollectibleTags.Diamond)
         {
             profile.SetDiamond(FreeDiamondReward, true);
-            store.SetString(EventKeys.DiamondTime, now);
-            store.Save();
+            profile.SetDiamondTime(now);
         }
         GameUpdateMoney(true, false);
         CashAndDiamondCollected(type, false);

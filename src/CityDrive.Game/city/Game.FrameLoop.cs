@@ -184,7 +184,7 @@ public sealed partial class Game
         gameJumpScreen!.SetActive(true);
     }
 
-    private static void ShowScore(float score, int reward, Label? meterText, Label? rewardText, Label? ratingText, string[] ratings,
+    private static void ShowScore(float score, int reward, Label? meterText, Label? rewardText, Label? ratingText, IReadOnlyList<string> ratings,
         ref int shownMeters, ref int shownReward, ref int shownRating)
     {
         int meters = (int)score;

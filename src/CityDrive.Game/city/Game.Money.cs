@@ -150,15 +150,10 @@ public sealed partial class Game
         if (cashFoundScreen is null || cashParent is null) yield break;
         if (cashFoundCanvasGroup is not null) cashFoundCanvasGroup.Alpha = 0;
         cashFoundScreen.SetActive(true);
-        var store = Runtime.Services.Require<Engine.Storage.IPreferenceStore>();
-        int count = store.GetInt(PickupKeys.CoinCollected);
+        int count = Profile.GetCoinCollected();
         int total = cashParent.ChildCount;
         if (cashFoundText is not null) cashFoundText.Text = FoundText(count, total);
-        if (count == total)
-        {
-            store.SetInt(PickupKeys.CoinCollected, 0);
-            store.Save();
-        }
+        if (count == total) Profile.SetCoinCollected(0);
         if (cashFoundCanvasGroup is not null)
         {
             Runtime.Tweens.Opacity(cashFoundCanvasGroup, 1, fade);

@@ -23,23 +23,11 @@ public sealed partial class Game
     public const string DriftEventName = "DRIFT";
     public const string JumpEventName = "JUMP";
 
-    public const string ControlPopupKey = "controlPopup";
-    public const string CurrentTimeTrialKey = "currentTimeTrial";
-
     /// <summary>A non-premium player in the day city waits this long for the nitro button.</summary>
     public const float NitroButtonDelaySeconds = 30f;
 
     /// <summary>An area opened by a video stays open for its visit and this many further day-city starts.</summary>
     public const int LockedAreaExtraStarts = 2;
-
-    /// <summary>The locked areas in the order their counters are read, with their counter keys.</summary>
-    public static readonly (string Area, string CounterKey)[] LockedAreaCounters =
-    {
-        ("Airport", "lockedCounterAirport"),
-        ("Winterland", "lockedCounterWinterland"),
-        ("Terrain", "lockedCounterTerrain"),
-        ("Terrain2", "lockedCounterTerrain2"),
-    };
 
     private const float CountdownStepSeconds = 1f;
     private const float SettingsRecheckSeconds = 0.6f;
@@ -106,10 +94,9 @@ public sealed partial class Game
         if (roadOutsideFlaresParent is not null) RoadOutsideFlaresStart();
 
         if (constants.IsAlive() && constants.onlineRace) return;
-        if (Store.GetInt(ControlPopupKey) == 0)
+        if (Profile.GetControlPopup() == 0)
         {
-            Store.SetInt(ControlPopupKey, 1);
-            Store.Save();
+            Profile.SetControlPopup(1);
             ControlPopupOpen();
         }
         else
@@ -121,7 +108,7 @@ public sealed partial class Game
     /// <summary>The time trial runs in its own scene: its course start is the spawn, and a countdown releases the car.</summary>
     private void StartTimeTrial()
     {
-        ParseTimeTrial(Store.GetString(CurrentTimeTrialKey), out int level, out int difficulty);
+        ParseTimeTrial(Profile.GetCurrentTimeTrial(), out int level, out int difficulty);
         Transform? course = null;
         string eventName = TimeTrialEventName;
         SelectTimeTrialEvent(level, difficulty, ref course, ref eventName);
@@ -239,20 +226,18 @@ public sealed partial class Game
     /// <summary>Areas opened by a video stay open while their counter lasts; the third start closes them again.</summary>
     private void OpenLockedAreasByCounter()
     {
-        var store = Store;
-        foreach (var (area, key) in LockedAreaCounters)
+        var profile = Profile;
+        foreach (var (area, key) in ProfileKeys.LockedAreaCounters)
         {
-            if (!store.HasKey(key)) continue;
+            if (!profile.HasLockedCounter(key)) continue;
             var barrier = LockBarrier(area);
             barrier?.SetActive(false);
-            int counter = store.GetInt(key) + 1;
-            store.SetInt(key, counter);
-            store.Save();
+            int counter = profile.GetLockedCounter(key) + 1;
+            profile.SetLockedCounter(key, counter);
             if (counter > LockedAreaExtraStarts)
             {
                 barrier?.SetActive(true);
-                store.DeleteKey(key);
-                store.Save();
+                profile.DeleteLockedCounter(key);
             }
         }
     }

@@ -7,8 +7,8 @@ namespace CityDrive.Game.Core;
 public sealed partial class Constants
 {
     /// <summary>The limited offer lasts a whole number of seconds from 9 hours up to just under 12.</summary>
-    public const int LimitedOfferMinSeconds = 32400;
-    public const int LimitedOfferMaxSeconds = 43199;
+    public int LimitedOfferMinSeconds => Economy.LimitedOfferMinSeconds;
+    public int LimitedOfferMaxSeconds => Economy.LimitedOfferMaxSeconds;
 
     public bool freeCashTimerReduce;
     /// <summary>Remaining free-cash wait in seconds.</summary>

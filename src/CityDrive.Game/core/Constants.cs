@@ -2,7 +2,7 @@ using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
-using CityDrive.Engine.Storage;
+using CityDrive.Game.Content.Tuning;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -23,36 +23,33 @@ public sealed partial class Constants : Component
     /// <summary>The live one that the active scene (or the run's persistent objects) offers.</summary>
     public static Constants? Instance => EngineRuntime.Current?.Scenes.Offered<Constants>();
 
-    // Tuning values.
-    public float SCREEN_TRANSITION_TIME = 0.2f;
-    public int CUSTOMIZE_SOLID_COLOR_PRICE = 600;
-    public int CUSTOMIZE_COLORFUL_DECAL_PRICE = 700;
-    public float MAINMENU_FREE_CASH_TIME = 30f;
-    public int MAINMENU_FREE_CASH_REWARD = 175;
-    public int CASH_COLLECTED_REWARD = 300;
-    public int DRAG_RACE_PRICE = 1000;
+    /// <summary>The economy tuning shipped with the game (economy.json), read once per process.</summary>
+    public EconomyTuning Economy => EconomyTuning.Shipped;
 
-    public DailyReward[] DAILY_REWARDS =
-    {
-        new(175, "cash"),
-        new(225, "cash"),
-        new(350, "cash"),
-        new(475, "cash"),
-        new(650, "cash"),
-        new(1000, "cash"),
-        new(5, "car"),
-    };
+    // Tuning values, read from the economy tuning.
+    public float SCREEN_TRANSITION_TIME => Economy.ScreenTransitionTime;
+    public int CUSTOMIZE_SOLID_COLOR_PRICE => Economy.CustomizeSolidColorPrice;
+    public int CUSTOMIZE_COLORFUL_DECAL_PRICE => Economy.CustomizeColorfulDecalPrice;
+    public float MAINMENU_FREE_CASH_TIME => Economy.MainMenuFreeCashTime;
+    public int MAINMENU_FREE_CASH_REWARD => Economy.MainMenuFreeCashReward;
+    public int CASH_COLLECTED_REWARD => Economy.CashCollectedReward;
+    public int DRAG_RACE_PRICE => Economy.DragRacePrice;
 
-    public int[] SHOP_CASH_AMOUNTS = { 3000, 7500, 10000, 24000, 30000, 70000 };
+    /// <summary>The daily reward calendar, one entry per day.</summary>
+    public IReadOnlyList<DailyReward> DAILY_REWARDS => Economy.DailyRewards;
+
+    /// <summary>Cash given by cash packs 1 to 6.</summary>
+    public IReadOnlyList<int> SHOP_CASH_AMOUNTS => Economy.ShopCashAmounts;
 
     /// <summary>By upgrade kind: engine, suspension, nitrous, turbo, tyres.</summary>
-    public int[] UPGRADE_PRICES = { 600, 400, 700, 600, 400 };
+    public IReadOnlyList<int> UPGRADE_PRICES => Economy.UpgradePrices;
 
-    public string[] DRIFT_TEXTS = { "DRIFT", "GOOD DRIFT", "AWESOME DRIFT", "INSANE DRIFT" };
-    public string[] JUMP_TEXTS = { "JUMP", "GOOD JUMP", "AWESOME JUMP", "INSANE JUMP" };
+    public IReadOnlyList<string> DRIFT_TEXTS => Economy.DriftTexts;
+    public IReadOnlyList<string> JUMP_TEXTS => Economy.JumpTexts;
 
-    public string subscriptionPriceRemoteConfig = "3.99";
-    public string subscriptionLimitedPriceRemoteConfig = "1.99";
+    // Price texts shown until remote configuration replaces them.
+    public string subscriptionPriceRemoteConfig = EconomyTuning.Shipped.SubscriptionPrice;
+    public string subscriptionLimitedPriceRemoteConfig = EconomyTuning.Shipped.SubscriptionLimitedPrice;
 
     // Deployment settings, read from the run's settings when the object is created.
     public string INTERSTITIAL_AD_ID_ANDROID = "";
@@ -110,13 +107,10 @@ public sealed partial class Constants : Component
     /// <summary>The player's name; "Player" is stored on the first read.</summary>
     public string playerUsername()
     {
-        var store = Runtime.Services.Require<IPreferenceStore>();
-        if (!store.HasKey(ProfileKeys.PlayerUsername))
-        {
-            store.SetString(ProfileKeys.PlayerUsername, ProfileKeys.DefaultUsername);
-            store.Save();
-        }
-        return store.GetString(ProfileKeys.PlayerUsername);
+        var profile = SaveLoadManager.Instance.IsAlive() ? SaveLoadManager.Instance
+            : throw new InvalidOperationException("The player's name is asked for before the profile store started.");
+        if (!profile.HasPlayerUsername()) profile.SetPlayerUsername(ProfileKeys.DefaultUsername);
+        return profile.GetPlayerUsername();
     }
 
     /// <summary>Index of the first solid colour equal in red, green and blue (alpha ignored); 0 when none.</summary>

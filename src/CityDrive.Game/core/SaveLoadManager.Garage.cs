@@ -10,7 +10,7 @@ public sealed partial class SaveLoadManager
 
     public void SetDiamond(float amount, bool add) => SaveFloat(ProfileKeys.TotalDrive, GetDiamond() + (add ? amount : -amount));
 
-    public float GetDiamond() => Store.GetFloat(ProfileKeys.TotalDrive);
+    public float GetDiamond() => ReadFloat(ProfileKeys.TotalDrive);
 
     public void BuyCar(int carID) => SaveInt(ProfileKeys.CarName(carID), 1);
 
@@ -26,7 +26,7 @@ public sealed partial class SaveLoadManager
 
     public int getSelectedCarIndex() => ReadInt(ProfileKeys.SelectedCar);
 
-    public string getSelectedCarName() => Store.GetString(ProfileKeys.SelectedCarName, ProfileKeys.DefaultCarName);
+    public string getSelectedCarName() => ReadString(ProfileKeys.SelectedCarName);
 
     /// <summary>Adds <paramref name="level"/> to the stored level (callers pass 1).</summary>
     public void SetUpgradeLevel(int carID, string upgradeType, int level)
@@ -38,31 +38,31 @@ public sealed partial class SaveLoadManager
     public int GetUpgradeLevel(int carID, string upgradeType) => ReadInt(ProfileKeys.Upgrade(carID, upgradeType));
 
     /// <summary>Marks solid colour <paramref name="id"/> owned for every car; <paramref name="bought"/> is not stored.</summary>
-    public void SetSolidColor(int id, bool bought) => SaveInt(ProfileKeys.SolidColor + id, 1);
+    public void SetSolidColor(int id, bool bought) => SaveInt(ProfileKeys.SolidColorOwned(id), 1);
 
-    public int GetSolidColor(int id) => ReadInt(ProfileKeys.SolidColor + id);
+    public int GetSolidColor(int id) => ReadInt(ProfileKeys.SolidColorOwned(id));
 
-    public void SetColorfulDecal(int id, bool bought) => SaveInt(ProfileKeys.ColorfulDecal + id, 1);
+    public void SetColorfulDecal(int id, bool bought) => SaveInt(ProfileKeys.ColorfulDecalOwned(id), 1);
 
-    public int GetColorfulDecal(int id) => ReadInt(ProfileKeys.ColorfulDecal + id);
+    public int GetColorfulDecal(int id) => ReadInt(ProfileKeys.ColorfulDecalOwned(id));
 
     public void SetCarColor(string carName, int id)
     {
-        Store.SetInt(carName + ProfileKeys.ColorSuffix, id);
-        Store.SetString(carName + ProfileKeys.ColorTypeSuffix, ProfileKeys.SolidColorType);
+        Store.SetInt(ProfileKeys.CarColor(carName), id);
+        Store.SetString(ProfileKeys.CarColorType(carName), ProfileKeys.SolidColorType);
         Store.Save();
     }
 
     /// <summary>The car's saved colour, or <paramref name="id"/> when none is saved.</summary>
-    public int GetCarColor(string carName, int id) => ReadInt(carName + ProfileKeys.ColorSuffix, id);
+    public int GetCarColor(string carName, int id) => ReadInt(ProfileKeys.CarColor(carName), id);
 
     public void SetCarDecal(string carName, int id)
     {
-        Store.SetInt(carName + ProfileKeys.DecalSuffix, id);
-        Store.SetString(carName + ProfileKeys.DecalTypeSuffix, ProfileKeys.ColorfulDecalType);
+        Store.SetInt(ProfileKeys.CarDecal(carName), id);
+        Store.SetString(ProfileKeys.CarDecalType(carName), ProfileKeys.ColorfulDecalType);
         Store.Save();
     }
 
     /// <summary>The car's saved decal, 0 when none is saved; <paramref name="id"/> is not a default.</summary>
-    public int GetCarDecal(string carName, int id) => ReadInt(carName + ProfileKeys.DecalSuffix);
+    public int GetCarDecal(string carName, int id) => ReadInt(ProfileKeys.CarDecal(carName));
 }

@@ -18,15 +18,15 @@ public sealed partial class SaveLoadManager
     public int GetDragLevel() => ReadInt(ProfileKeys.DragLevel);
 
     public void SetDailyRewardDay(int val) => SaveInt(ProfileKeys.DailyRewardDay, val);
-    public int GetDailyRewardDay() => ReadInt(ProfileKeys.DailyRewardDay, ProfileKeys.NoDailyRewardDay);
+    public int GetDailyRewardDay() => ReadInt(ProfileKeys.DailyRewardDay);
 
     /// <summary><paramref name="time"/> comes formatted by <see cref="ProfileTime.Format"/>.</summary>
     public void SetDailyRewardTime(string time) => SaveString(ProfileKeys.DailyRewardTime, time);
-    public string GetDailyRewardTime() => Store.GetString(ProfileKeys.DailyRewardTime);
+    public string GetDailyRewardTime() => ReadString(ProfileKeys.DailyRewardTime);
     public bool HasDailyRewardTime() => Store.HasKey(ProfileKeys.DailyRewardTime);
 
     /// <summary><paramref name="time"/> comes formatted by <see cref="ProfileTime.Format"/>.</summary>
     public void SetFreeCashTime(string time) => SaveString(ProfileKeys.FreeCashTime, time);
-    public string GetFreeCashTime() => Store.GetString(ProfileKeys.FreeCashTime);
+    public string GetFreeCashTime() => ReadString(ProfileKeys.FreeCashTime);
     public bool HasFreeCashTime() => Store.HasKey(ProfileKeys.FreeCashTime);
 }

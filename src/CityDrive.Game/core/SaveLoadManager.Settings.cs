@@ -16,20 +16,29 @@ public sealed partial class SaveLoadManager
     public int GetUnitType() => ReadInt(ProfileKeys.UnitType);
 
     public void SetMusicVolume(float val) => SaveFloat(ProfileKeys.MusicVolume, val);
-    public float GetMusicVolume() => Store.GetFloat(ProfileKeys.MusicVolume, ProfileKeys.DefaultSliderValue);
+    public float GetMusicVolume() => ReadFloat(ProfileKeys.MusicVolume);
     public bool HasMusicVolumeKey() => Store.HasKey(ProfileKeys.MusicVolume);
 
     public void SetArrowSensitivity(float val) => SaveFloat(ProfileKeys.ArrowSensitivity, val);
-    public float GetArrowSensitivity() => Store.GetFloat(ProfileKeys.ArrowSensitivity, ProfileKeys.DefaultSliderValue);
+    public float GetArrowSensitivity() => ReadFloat(ProfileKeys.ArrowSensitivity);
     public bool HasArrowSensitivityKey() => Store.HasKey(ProfileKeys.ArrowSensitivity);
 
     public void SetSteeringSensitivity(float val) => SaveFloat(ProfileKeys.SteeringSensitivity, val);
-    public float GetSteeringSensitivity() => Store.GetFloat(ProfileKeys.SteeringSensitivity, ProfileKeys.DefaultSliderValue);
+    public float GetSteeringSensitivity() => ReadFloat(ProfileKeys.SteeringSensitivity);
     public bool HasSteeringSensitivityKey() => Store.HasKey(ProfileKeys.SteeringSensitivity);
 
     public void SetGyroSensitivity(float val) => SaveFloat(ProfileKeys.GyroSensitivity, val);
-    public float GetGyroSensitivity() => Store.GetFloat(ProfileKeys.GyroSensitivity, ProfileKeys.DefaultSliderValue);
+    public float GetGyroSensitivity() => ReadFloat(ProfileKeys.GyroSensitivity);
     public bool HasGyroSensitivityKey() => Store.HasKey(ProfileKeys.GyroSensitivity);
+
+    /// <summary>The chase-camera distance chosen with the settings slider.</summary>
+    public void SetViewDistance(float val) => SaveFloat(ProfileKeys.ViewDistance, val);
+    public float GetViewDistance() => ReadFloat(ProfileKeys.ViewDistance);
+    public bool HasViewDistanceKey() => Store.HasKey(ProfileKeys.ViewDistance);
+
+    /// <summary>1 once the control-choice popup was shown on a city start.</summary>
+    public void SetControlPopup(int id) => SaveInt(ProfileKeys.ControlPopup, id);
+    public int GetControlPopup() => ReadInt(ProfileKeys.ControlPopup);
 
     /// <summary>1 mutes the city radio.</summary>
     public void SetGameMusic(int id) => SaveInt(ProfileKeys.GameMusic, id);

@@ -50,13 +50,7 @@ public sealed partial class SaveLoadManager : Component
         var store = Store;
         if (store.GetInt(ProfileKeys.FirstTime) == 0)
         {
-            store.SetInt(ProfileKeys.GameMusic, 0);
-            store.SetInt(ProfileKeys.FirstTime, 1);
-            store.SetInt(ProfileKeys.Cash, 100);
-            store.SetInt(ProfileKeys.ColorfulDecal + "0", 1);
-            store.SetInt(ProfileKeys.CarName(0), 1);
-            store.SetInt(ProfileKeys.SelectedCar, 0);
-            store.SetString(ProfileKeys.SelectedCarName, ProfileKeys.DefaultCarName);
+            foreach (var (key, value) in ProfileKeys.FirstRunValues) Write(store, key, value);
             store.Save();
         }
         SetQuality(QualityForMemory(Runtime.Platform.Device.SystemMemoryMb));
@@ -139,5 +133,28 @@ public sealed partial class SaveLoadManager : Component
         Store.Save();
     }
 
-    private int ReadInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    private void DeleteAndSave(string key)
+    {
+        Store.DeleteKey(key);
+        Store.Save();
+    }
+
+    private static void Write(IPreferenceStore store, string key, PreferenceValue value)
+    {
+        switch (value.Type)
+        {
+            case PreferenceType.Int: store.SetInt(key, value.IntValue); break;
+            case PreferenceType.Float: store.SetFloat(key, value.FloatValue); break;
+            default: store.SetString(key, value.StringValue); break;
+        }
+    }
+
+    // Reads take the schema's value for an absent key; a built key (cars, paint, events) reads 0 or "".
+    private int ReadInt(string key) => Store.GetInt(key, ProfileKeys.Find(key)?.Absent.IntValue ?? 0);
+
+    private int ReadInt(string key, int absent) => Store.GetInt(key, absent);
+
+    private float ReadFloat(string key) => Store.GetFloat(key, ProfileKeys.Find(key)?.Absent.FloatValue ?? 0f);
+
+    private string ReadString(string key) => Store.GetString(key, ProfileKeys.Find(key)?.Absent.StringValue ?? "");
 }

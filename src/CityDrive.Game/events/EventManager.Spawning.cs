@@ -116,9 +116,7 @@ public sealed partial class EventManager
         currentEvent = nextEvent;
         if (nextEvent.eventName == EventKinds.TimeTrial)
         {
-            var store = Runtime.Services.Require<IPreferenceStore>();
-            store.SetString(EventKeys.CurrentTimeTrial, TimeTrialText(nextEvent.eventLevel, nextEvent.eventDifficulty));
-            store.Save();
+            Profile.SetCurrentTimeTrial(TimeTrialText(nextEvent.eventLevel, nextEvent.eventDifficulty));
             SceneFlow.LoadTimeTrial(Runtime);
         }
         if (game.IsAlive() && game.carController.IsAlive()) StartEvent(game.carController);

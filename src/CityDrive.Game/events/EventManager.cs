@@ -125,10 +125,8 @@ public sealed partial class EventManager : Component
     /// <summary>The first start of free roam stamps "cashTime" a quarter of an hour back; a stamp already there stays.</summary>
     public void FreeEventsCheck()
     {
-        var store = Runtime.Services.Require<Engine.Storage.IPreferenceStore>();
-        if (store.HasKey(EventKeys.CashTime)) return;
-        store.SetString(EventKeys.CashTime, ProfileTime.Format(Runtime.WallClock.Now - TimeSpan.FromMinutes(15)));
-        store.Save();
+        if (Profile.HasCashTime()) return;
+        Profile.SetCashTime(ProfileTime.Format(Runtime.WallClock.Now - TimeSpan.FromMinutes(15)));
     }
 
     /// <summary>A copy of a template in a group, at the template's own pose.</summary>

@@ -44,7 +44,7 @@ public sealed class EventProperties : Component, IEventSummary
     public string EventKey => Key(eventName, eventLevel, eventDifficulty);
 
     public static string Key(string eventName, int level, int difficulty) =>
-        eventName + "-" + level.ToString(CultureInfo.InvariantCulture) + "-" + difficulty.ToString(CultureInfo.InvariantCulture);
+        Core.ProfileKeys.Event(eventName, level, difficulty);
 
     string IEventSummary.EventName => eventName;
     int IEventSummary.EventLevel => eventLevel;

@@ -52,7 +52,7 @@ public sealed partial class Menu
         if (ShowTutorialIfDue(mainMenuTutorialParent)) return;
         if (dailyRewardAvailable) StartTransition(DailyRewardsOpenName);
         else if (canShowGarageReview) FirstCarOpen();
-        else if (Runtime.Services.Require<Engine.Storage.IPreferenceStore>().GetInt(FirstReviewKey) == 3) MainMenuReviewBtn();
+        else if (Profile.GetFirstReview() == 3) MainMenuReviewBtn();
     }
 
     public void MainMenuClose()

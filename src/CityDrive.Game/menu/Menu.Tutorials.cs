@@ -9,22 +9,11 @@ namespace CityDrive.Game.Menu;
 /// </summary>
 public sealed partial class Menu
 {
-    public const string TutorialKeyPrefix = "tutorial";
-    public const string TutorialKeyStep = "Step";
-
-    /// <summary>The profile key of a tutorial step.</summary>
-    public static string TutorialKey(Transform group, int step) =>
-        TutorialKeyPrefix + group.Owner.Name + TutorialKeyStep + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     private IPreferenceStore Store => Runtime.Services.Require<IPreferenceStore>();
 
-    private bool StepDone(Transform group, int step) => Store.GetInt(TutorialKey(group, step)) == 1;
+    private static bool StepDone(Transform group, int step) => Profile.GetTutorialStep(group.Owner.Name, step) == 1;
 
-    private void MarkStepDone(Transform group, int step)
-    {
-        Store.SetInt(TutorialKey(group, step), 1);
-        Store.Save();
-    }
+    private static void MarkStepDone(Transform group, int step) => Profile.SetTutorialStep(group.Owner.Name, step);
 
     /// <summary>Shows the overlay and the group's first step unless it was done; true when it shows.</summary>
     private bool ShowTutorialIfDue(Transform? group)

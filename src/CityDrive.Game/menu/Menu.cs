@@ -148,9 +148,7 @@ public sealed partial class Menu : Component, IMenuRewards
         MainMenuOpen();
         Log.LogInformation("Menu started");
 
-        var store = Runtime.Services.Require<Engine.Storage.IPreferenceStore>();
-        store.SetInt(FirstReviewKey, store.GetInt(FirstReviewKey) + 1);
-        store.Save();
+        profile.SetFirstReview(profile.GetFirstReview() + 1);
 
         var constants = LiveConstants;
         if (constants is null) return;
@@ -169,9 +167,6 @@ public sealed partial class Menu : Component, IMenuRewards
         RunBottomSlider();
         GarageShortcuts();
     }
-
-    /// <summary>The counter of menu starts; the review popup is offered at the third.</summary>
-    public const string FirstReviewKey = "firstReview";
 
     /// <summary>Plays the shared click sound unless it is already playing (every handler starts so).</summary>
     private static void Click() => LiveConstants?.PlayButtonSound();

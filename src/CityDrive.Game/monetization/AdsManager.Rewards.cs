@@ -68,16 +68,10 @@ public sealed partial class AdsManager
         }
     }
 
-    private void AddCash(int amount)
+    /// <summary>Cash changes only through the profile store; a run without one pays nothing.</summary>
+    private static void AddCash(int amount)
     {
-        if (SaveLoadManager.Instance.IsAlive())
-        {
-            SaveLoadManager.Instance.SetCash(amount, true);
-            return;
-        }
-        if (Runtime.Services.Get<IPreferenceStore>() is not { } store) return;
-        store.SetInt(ProfileKeys.Cash, store.GetInt(ProfileKeys.Cash) + amount);
-        store.Save();
+        if (SaveLoadManager.Instance.IsAlive()) SaveLoadManager.Instance.SetCash(amount, true);
     }
 
     // The controllers of the active scene; a scene without one gets nothing from its routes.

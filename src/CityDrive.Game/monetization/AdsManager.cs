@@ -18,9 +18,6 @@ public sealed partial class AdsManager : Component
 {
     public const string SdkKeySetting = "Ads:SdkKey";
 
-    /// <summary>The interstitial gate counter in the profile.</summary>
-    public const string MenuAdKey = "menuAd";
-
     /// <summary>Retries wait 2^n seconds for the n-th failure in a row, n capped here (64 seconds).</summary>
     public const int MaxRetryExponent = 6;
 
@@ -169,18 +166,16 @@ public sealed partial class AdsManager : Component
     /// </summary>
     public void PassMenuAdGate()
     {
-        var store = Store;
-        if (store is null)
+        var profile = SaveLoadManager.Instance;
+        if (!profile.IsAlive())
         {
             ShowInterstitialAd();
             return;
         }
-        store.SetInt(MenuAdKey, store.GetInt(MenuAdKey) + 1);
-        store.Save();
-        if (store.GetInt(MenuAdKey) >= 1)
+        profile.SetMenuAd(profile.GetMenuAd() + 1);
+        if (profile.GetMenuAd() >= 1)
         {
-            store.SetInt(MenuAdKey, 0);
-            store.Save();
+            profile.SetMenuAd(0);
             ShowInterstitialAd();
         }
     }

@@ -1,3 +1,4 @@
+using CityDrive.Game.Core;
 using CityDrive.Engine.UI;
 using CityDrive.Game.City;
 
@@ -24,8 +25,8 @@ public class CashPickupTests
         city.Collect(PickupCity.FirstCash, PickupCity.FirstCashAt);
 
         Assert.Equal(400, city.Profile.GetCash());
-        Assert.Equal(1, city.Store.GetInt(PickupKeys.CoinCollected));
-        Assert.True(city.Store.HasKey(PickupKeys.CollectionTime(PickupCity.FirstCash)));
+        Assert.Equal(1, city.Store.GetInt(ProfileKeys.CoinCollected));
+        Assert.True(city.Store.HasKey(ProfileKeys.PickupTime(PickupCity.FirstCash)));
 
         // The pick-up now waits ten minutes, see-through, with its countdown.
         var pickup = city.Pickup(PickupCity.FirstCash);
@@ -118,7 +119,7 @@ public class CashPickupTests
         city.StepSeconds(5);
         Assert.False(game.coinVideoObj.Owner.ActiveSelf);
         Assert.Equal(CityGame.CoinShopHome, game.coinShopObj!.AnchoredPosition);
-        Assert.Equal(2, city.Store.GetInt(PickupKeys.CoinCollected));
+        Assert.Equal(2, city.Store.GetInt(ProfileKeys.CoinCollected));
     }
 
     [Fact]
@@ -153,15 +154,15 @@ public class CashPickupTests
     {
         using var city = new PickupCity(beforeStart: store =>
         {
-            store.SetInt(PickupKeys.CoinCollected, PickupCity.PickupCount - 1);
+            store.SetInt(ProfileKeys.CoinCollected, PickupCity.PickupCount - 1);
             store.Save();
         });
         city.Collect(PickupCity.FirstCash, PickupCity.FirstCashAt);
-        Assert.Equal(PickupCity.PickupCount, city.Store.GetInt(PickupKeys.CoinCollected));
+        Assert.Equal(PickupCity.PickupCount, city.Store.GetInt(ProfileKeys.CoinCollected));
 
         city.StepSeconds(1.7);
         Assert.Equal("<color #FFED00>25</color>/25 Found", city.Game.cashFoundText!.Text);
-        Assert.Equal(0, city.Store.GetInt(PickupKeys.CoinCollected));
+        Assert.Equal(0, city.Store.GetInt(ProfileKeys.CoinCollected));
     }
 
     [Fact]
@@ -173,8 +174,8 @@ public class CashPickupTests
         city.DriveThrough(PickupCity.FirstCashAt);
 
         Assert.Equal(100, city.Profile.GetCash());
-        Assert.Equal(0, city.Store.GetInt(PickupKeys.CoinCollected));
-        Assert.False(city.Store.HasKey(PickupKeys.CollectionTime(PickupCity.FirstCash)));
+        Assert.Equal(0, city.Store.GetInt(ProfileKeys.CoinCollected));
+        Assert.False(city.Store.HasKey(ProfileKeys.PickupTime(PickupCity.FirstCash)));
         Assert.False(city.Pickup(PickupCity.FirstCash).timeRunning);
         Assert.False(city.Game.cashAndDiamondScreen!.ActiveSelf);
     }

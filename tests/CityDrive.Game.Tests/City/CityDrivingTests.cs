@@ -9,7 +9,7 @@ public class CityDrivingTests
     [Fact]
     public void The_time_trial_counts_down_3_2_1_GO_and_holds_the_car_until_4_seconds()
     {
-        using var run = new CityRun().WithProfile(s => s.SetString(GameController.CurrentTimeTrialKey, "2,1")).Start(SceneList.TimeTrial);
+        using var run = new CityRun().WithProfile(s => s.SetString(ProfileKeys.CurrentTimeTrial, "2,1")).Start(SceneList.TimeTrial);
         var game = run.Game;
         Assert.False(CityRun.Shown(game.leftCornerGame));
         Assert.True(CityRun.Shown(game.leftCornerEventTimeTrial));

@@ -43,7 +43,7 @@ public class CityFlowTests
         Assert.True(game.fadeLoadingObj!.ActiveSelf);
         Assert.Equal(SceneList.Menu, run.Host.Scene.Name);
         Assert.Single(ads.Calls, c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal));
-        Assert.Equal(0, run.Store.GetInt(AdsManager.MenuAdKey));
+        Assert.Equal(0, run.Store.GetInt(ProfileKeys.MenuAd));
     }
 
     [Fact]

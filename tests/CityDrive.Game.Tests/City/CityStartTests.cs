@@ -49,9 +49,9 @@ public class CityStartTests
     public void The_first_city_start_marks_the_control_popup_as_shown_and_clears_the_drag_entry_flag()
     {
         using var run = new CityRun();
-        Assert.False(run.Store.HasKey(GameController.ControlPopupKey));
+        Assert.False(run.Store.HasKey(ProfileKeys.ControlPopup));
         run.Start();
-        Assert.Equal(1, run.Store.GetInt(GameController.ControlPopupKey));
+        Assert.Equal(1, run.Store.GetInt(ProfileKeys.ControlPopup));
         Assert.False(Constants.Instance!.dragEntryFromCity);
     }
 

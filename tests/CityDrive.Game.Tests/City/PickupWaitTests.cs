@@ -18,7 +18,7 @@ public class PickupWaitTests
             {
                 first.Collect(PickupCity.FirstCash, PickupCity.FirstCashAt);
                 Assert.Equal(400, first.Profile.GetCash());
-                Assert.True(first.Profile.TryGetTime(PickupKeys.CollectionTime(PickupCity.FirstCash), out collected));
+                Assert.True(first.Profile.TryGetTime(ProfileKeys.PickupTime(PickupCity.FirstCash), out collected));
             }
 
             // Nine minutes after the pick-up the game starts again.
@@ -40,7 +40,7 @@ public class PickupWaitTests
             Assert.True(pickup.boxCollider.Enabled);
             Assert.False(second.Find(PickupCity.FirstCash).Transform.Find(PickupCity.TimeTextName)!.Owner.ActiveSelf);
             Assert.Equal(1f, pickup.meshRenderer!.Material!.Color.A);
-            Assert.False(second.Store.HasKey(PickupKeys.CollectionTime(PickupCity.FirstCash)));
+            Assert.False(second.Store.HasKey(ProfileKeys.PickupTime(PickupCity.FirstCash)));
 
             second.Collect(PickupCity.FirstCash, PickupCity.FirstCashAt);
             Assert.Equal(700, second.Profile.GetCash());
@@ -64,13 +64,13 @@ public class PickupWaitTests
         var now = TestGame.DefaultStart;
         using var city = new PickupCity(now: now, beforeStart: store =>
         {
-            store.SetString(PickupKeys.CollectionTime(PickupCity.SecondCash), ProfileTime.Format(now.AddSeconds(-secondsAgo)));
+            store.SetString(ProfileKeys.PickupTime(PickupCity.SecondCash), ProfileTime.Format(now.AddSeconds(-secondsAgo)));
             store.Save();
         });
         var pickup = city.Pickup(PickupCity.SecondCash);
         Assert.Equal(waiting, pickup.timeRunning);
         Assert.Equal(!waiting, pickup.boxCollider!.Enabled);
-        Assert.Equal(waiting, city.Store.HasKey(PickupKeys.CollectionTime(PickupCity.SecondCash)));
+        Assert.Equal(waiting, city.Store.HasKey(ProfileKeys.PickupTime(PickupCity.SecondCash)));
         if (waiting) Assert.Equal(shown, city.TimeText(PickupCity.SecondCash));
     }
 
@@ -79,7 +79,7 @@ public class PickupWaitTests
     {
         using var city = new PickupCity(beforeStart: store =>
         {
-            store.SetString(PickupKeys.CollectionTime(PickupCity.SecondCash), "not a time");
+            store.SetString(ProfileKeys.PickupTime(PickupCity.SecondCash), "not a time");
             store.Save();
         });
         var pickup = city.Pickup(PickupCity.SecondCash);

@@ -1,3 +1,4 @@
+using CityDrive.Game.Core;
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Game.Content.World.Events;
@@ -112,7 +113,7 @@ public class EventBalanceTests
     public void The_first_time_trial_is_won_by_a_keyboard_driver_along_its_roads_within_its_limit()
     {
         using var city = new WorldScenes();
-        city.Game.Store.SetString(EventKeys.CurrentTimeTrial, "0,0");
+        city.Game.Store.SetString(ProfileKeys.CurrentTimeTrial, "0,0");
         city.Load(SceneList.TimeTrial);
         var game = GameController.Instance!;
         var events = EventManager.Instance!;

@@ -46,8 +46,8 @@ public class EventCatalogueCheckTests
     }
 
     [Theory]
-    [InlineData(0f, 40f, EventTuningTable.UnknownCourseSeconds)]
-    [InlineData(100f, 40f, EventTuningTable.MinTrialSeconds)]
+    [InlineData(0f, 40f, 90f)]
+    [InlineData(100f, 40f, 30f)]
     [InlineData(1000f, 40f, 90f)]
     [InlineData(1010f, 40f, 95f)]
     public void A_trial_limit_is_its_course_at_the_asked_average_rounded_up_to_five_seconds(float length, float kmh, float seconds) =>

@@ -128,10 +128,10 @@ public class EventPlacementTests
         using (var city = new EventCity())
         {
             var expected = ProfileTime.Format(TestHost.TestGame.DefaultStart - TimeSpan.FromMinutes(15));
-            Assert.Equal(expected, city.Store.GetString(EventKeys.CashTime));
+            Assert.Equal(expected, city.Store.GetString(ProfileKeys.CashTime));
         }
-        using (var city = new EventCity(p => p.SetString(EventKeys.CashTime, "kept")))
-            Assert.Equal("kept", city.Store.GetString(EventKeys.CashTime));
+        using (var city = new EventCity(p => p.SetString(ProfileKeys.CashTime, "kept")))
+            Assert.Equal("kept", city.Store.GetString(ProfileKeys.CashTime));
     }
 
     [Theory]

@@ -267,7 +267,7 @@ public class EventResultTests
 
         Assert.Equal(cash + cashGain, city.Cash);
         Assert.Equal(diamonds + diamondGain, city.Profile.GetDiamond(), 2);
-        string stamp = city.Store.GetString(kind == EventKinds.FreeCash ? EventKeys.CashTime : EventKeys.DiamondTime);
+        string stamp = city.Store.GetString(kind == EventKinds.FreeCash ? ProfileKeys.CashTime : ProfileKeys.DiamondTime);
         Assert.Equal(ProfileTime.Format(city.Host.Runtime.WallClock.Now), stamp);
         Assert.False(EventCity.Shown(game.freeCashDiamondScreen));
         Assert.True(EventCity.Shown(game.cashAndDiamondScreen));
@@ -328,7 +328,7 @@ public class EventResultTests
         city.EnterStarter(EventKinds.TimeTrial, 1);
         Assert.Equal("RACE AGAINST TIME TO EARN CASH", city.Text(city.Game.eventInfoBottomText));
         city.ClickStart();
-        Assert.Equal("0,1", city.Store.GetString(EventKeys.CurrentTimeTrial));
+        Assert.Equal("0,1", city.Store.GetString(ProfileKeys.CurrentTimeTrial));
         Assert.Single(city.Analytics.Product("game_event_start"));
         Assert.Single(city.Analytics.Product("game_event_reach"));
         city.StepSeconds(0.5);
@@ -342,14 +342,14 @@ public class EventResultTests
     [Fact]
     public void A_time_trial_won_in_its_scene_continues_by_reloading_it_or_leaves_for_the_city()
     {
-        using var city = new EventCity(p => p.SetString(EventKeys.CurrentTimeTrial, "0,1"));
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,1"));
         city.Start(SceneList.TimeTrial);
         var events = city.Events;
         while (events.eventStatus == EVENT_STARTED) events.Checkpoint();
         city.StepSeconds(2.5);
         city.Click(city.Game.eventFinishWinStep2DoubleCash, 1);
         city.Click(city.Game.eventFinishWinStep2ContinueRacing, 0);
-        Assert.Equal("1,1", city.Store.GetString(EventKeys.CurrentTimeTrial));
+        Assert.Equal("1,1", city.Store.GetString(ProfileKeys.CurrentTimeTrial));
         city.Step();
         Assert.Equal(SceneList.TimeTrial, city.Host.Runtime.Scenes.ActiveSceneName);
         Assert.Equal((1, 1), (city.Events.currentEvent!.eventLevel, city.Events.currentEvent.eventDifficulty));

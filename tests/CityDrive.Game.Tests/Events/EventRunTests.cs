@@ -167,7 +167,7 @@ public class EventRunTests
     [Fact]
     public void A_time_trial_in_its_scene_counts_its_checkpoints_in_order_from_GO_to_the_win()
     {
-        using var city = new EventCity(p => p.SetString(EventKeys.CurrentTimeTrial, "1,1"));
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "1,1"));
         city.Start(SceneList.TimeTrial);
         var events = city.Events;
         var game = city.Game;
@@ -206,7 +206,7 @@ public class EventRunTests
     [Fact]
     public void A_checkpoint_met_out_of_turn_is_hidden_and_counts_nothing()
     {
-        using var city = new EventCity(p => p.SetString(EventKeys.CurrentTimeTrial, "0,0"));
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,0"));
         city.Start(SceneList.TimeTrial);
         city.Host.StepUntil(() => city.Car.CanControl, 300, "GO!");
         // Straight onto the third gate: it is hidden, so the car passes through nothing.
@@ -219,7 +219,7 @@ public class EventRunTests
     [Fact]
     public void A_lost_time_trial_still_shows_its_checkpoints_as_total_over_total()
     {
-        using var city = new EventCity(p => p.SetString(EventKeys.CurrentTimeTrial, "0,0"));
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,0"));
         city.Start(SceneList.TimeTrial);
         city.Events.eventTimer = 0.01f;
         city.Host.StepUntil(() => city.Events.eventStatus == EVENT_LOSE, 400, "the time-out");
@@ -230,7 +230,7 @@ public class EventRunTests
     [Fact]
     public void Retry_of_a_time_trial_holds_its_new_clock_until_the_new_GO()
     {
-        using var city = new EventCity(p => p.SetString(EventKeys.CurrentTimeTrial, "0,0"));
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,0"));
         city.Start(SceneList.TimeTrial);
         city.Host.StepUntil(() => city.Car.CanControl, 300, "GO!");
         var events = city.Events;
@@ -254,7 +254,7 @@ public class EventRunTests
     [InlineData(-170f, true)]
     public void The_wrong_way_sign_shows_while_the_car_faces_away_from_the_next_checkpoint(float degrees, bool shown)
     {
-        using var city = new EventCity(p => p.SetString(EventKeys.CurrentTimeTrial, "0,0"));
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,0"));
         city.Start(SceneList.TimeTrial);
         var events = city.Events;
         var gate = EventCity.CheckpointOf(0, 0, 0);

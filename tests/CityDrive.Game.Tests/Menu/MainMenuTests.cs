@@ -141,7 +141,7 @@ public sealed class MainMenuTests
         using var run = new MenuRun(profile: s =>
         {
             MenuRun.Returning(s);
-            s.SetInt(MenuController.FirstReviewKey, 2);
+            s.SetInt(ProfileKeys.FirstReview, 2);
             s.SetInt(ProfileKeys.Premium, 1);
         }).Open();
         run.StepSeconds(0.6);

@@ -49,11 +49,11 @@ public sealed class MenuStartupTests
     public void Every_start_counts_first_review_and_clears_online_race()
     {
         using var run = new MenuRun(profile: MenuRun.Returning).Open();
-        Assert.Equal(1, run.Store.GetInt(Game.Menu.Menu.FirstReviewKey));
+        Assert.Equal(1, run.Store.GetInt(ProfileKeys.FirstReview));
         run.Constants.onlineRace = true;
         run.Revisit();
         Assert.False(run.Constants.onlineRace);
-        Assert.Equal(2, run.Store.GetInt(Game.Menu.Menu.FirstReviewKey));
+        Assert.Equal(2, run.Store.GetInt(ProfileKeys.FirstReview));
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public sealed class MenuStartupTests
         Assert.False(run.Showing(run.Menu.topBar!.Owner));
         Assert.False(run.Showing(run.Menu.mainMenuScreen));
         Assert.Equal(0, run.Menu.carParent!.ChildCount);
-        Assert.Equal(0, run.Store.GetInt(Game.Menu.Menu.FirstReviewKey));
+        Assert.Equal(0, run.Store.GetInt(ProfileKeys.FirstReview));
         Assert.Equal(0.8f, run.Menu.internetPopupBackground!.Opacity, 3);
         Assert.Equal(System.Numerics.Vector2.One, run.Menu.internetPopupPanel!.Scale);
 

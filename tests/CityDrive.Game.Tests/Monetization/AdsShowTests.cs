@@ -1,3 +1,4 @@
+using CityDrive.Game.Core;
 using CityDrive.Game.Monetization;
 
 namespace CityDrive.Game.Tests.Monetization;
@@ -52,7 +53,7 @@ public sealed class AdsShowTests
         for (int i = 0; i < 3; i++)
         {
             ads.Ads.PassMenuAdGate();
-            Assert.Equal(0, ads.Run.Store.GetInt(AdsManager.MenuAdKey));
+            Assert.Equal(0, ads.Run.Store.GetInt(ProfileKeys.MenuAd));
         }
 
         Assert.Equal(3, ads.Service.Calls.Count(c => c == ShowInterstitial));
@@ -62,12 +63,12 @@ public sealed class AdsShowTests
     public void The_menu_ad_gate_is_saved_at_once_and_a_stale_count_still_ends_at_0()
     {
         using var ads = new AdsRun();
-        ads.Run.Store.SetInt(AdsManager.MenuAdKey, 5);
+        ads.Run.Store.SetInt(ProfileKeys.MenuAd, 5);
         ads.Service.Calls.Clear();
 
         ads.Ads.PassMenuAdGate();
 
-        Assert.Equal(0, ads.Run.Store.GetInt(AdsManager.MenuAdKey));
+        Assert.Equal(0, ads.Run.Store.GetInt(ProfileKeys.MenuAd));
         Assert.Equal(new[] { "LoadInterstitial " + AdsRun.InterstitialUnit }, ads.Service.Calls);
     }
 
