@@ -122,7 +122,7 @@ public sealed partial class Game
         gameDriftScore += MetersPerSecond * dt;
         gameDriftReward = (int)(gameDriftScore * CashPerMeter);
         ShowScore(gameDriftScore, gameDriftReward, gameDriftMeterText, gameDriftRewardText, gameDriftText,
-            Constants.Instance.IsAlive() ? Constants.Instance.DRIFT_TEXTS : HudTexts.DefaultDriftTexts,
+            Content.Tuning.EconomyTuning.Shipped.DriftTexts,
             ref _shownDriftMeters, ref _shownDriftReward, ref _shownDriftRating);
         return true;
     }
@@ -156,7 +156,7 @@ public sealed partial class Game
         gameJumpScore += MetersPerSecond * dt;
         gameJumpReward = (int)(gameJumpScore * CashPerMeter);
         ShowScore(gameJumpScore, gameJumpReward, gameJumpMeterText, gameJumpRewardText, gameJumpText,
-            Constants.Instance.IsAlive() ? Constants.Instance.JUMP_TEXTS : HudTexts.DefaultJumpTexts,
+            Content.Tuning.EconomyTuning.Shipped.JumpTexts,
             ref _shownJumpMeters, ref _shownJumpReward, ref _shownJumpRating);
     }
 

@@ -112,9 +112,9 @@ public sealed partial class Game
         "<color #FFED00>" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</color>/"
         + total.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Found";
 
-    private int CashCollectedReward => Constants.Instance?.CASH_COLLECTED_REWARD ?? 300;
+    private static int CashCollectedReward => Content.Tuning.EconomyTuning.Shipped.CashCollectedReward;
 
-    private float TransitionTime => Constants.Instance?.SCREEN_TRANSITION_TIME ?? 0.2f;
+    private static float TransitionTime => Content.Tuning.EconomyTuning.Shipped.ScreenTransitionTime;
 
     private static int CashBalance() => SaveLoadManager.Instance is { } profile && profile.IsAlive() ? profile.GetCash() : 0;
 

@@ -15,7 +15,7 @@ public sealed partial class Game : IGameRewards
     {
         var profile = Profile;
         profile.SetFreeCashTime(profile.NowText());
-        profile.SetCash(Resolve<Core.Constants>()?.MAINMENU_FREE_CASH_REWARD ?? 0, true);
+        profile.SetCash(Content.Tuning.EconomyTuning.Shipped.MainMenuFreeCashReward, true);
         TopBarUpdateMoney(true);
         Resolve<Core.Constants>()?.FreeCashCheck();
     }

@@ -32,7 +32,7 @@ public sealed partial class Game
     private const float CountdownStepSeconds = 1f;
     private const float SettingsRecheckSeconds = 0.6f;
 
-    private float T => Constants.Instance.IsAlive() ? Constants.Instance.SCREEN_TRANSITION_TIME : 0.2f;
+    private static float T => Content.Tuning.EconomyTuning.Shipped.ScreenTransitionTime;
 
     private IPreferenceStore Store => Runtime.Services.Require<IPreferenceStore>();
 

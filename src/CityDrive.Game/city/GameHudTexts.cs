@@ -23,8 +23,6 @@ public static class HudTexts
     public const string MilesSpaced = " MI";
     public const string MeterSuffix = "m";
 
-    public static readonly string[] DefaultDriftTexts = { "DRIFT", "GOOD DRIFT", "AWESOME DRIFT", "INSANE DRIFT" };
-    public static readonly string[] DefaultJumpTexts = { "JUMP", "GOOD JUMP", "AWESOME JUMP", "INSANE JUMP" };
 
     private const int CachedValues = 4096;
     private static readonly string?[] SpeedCache = new string?[CachedValues];

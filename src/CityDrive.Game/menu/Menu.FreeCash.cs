@@ -25,7 +25,7 @@ public sealed partial class Menu
     {
         var profile = Profile;
         profile.SetFreeCashTime(profile.NowText());
-        profile.SetCash(LiveConstants?.MAINMENU_FREE_CASH_REWARD ?? AdsManager.DefaultFreeCashReward, true);
+        profile.SetCash(Content.Tuning.EconomyTuning.Shipped.MainMenuFreeCashReward, true);
         TopBarUpdateMoney(true);
         LiveConstants?.FreeCashCheck();
         FlyCoins(FreeCashCoinStart, FreeCashCoinEnd);

@@ -93,7 +93,7 @@ public sealed partial class Menu : Component, IMenuRewards
 
     private ILogger Log => _log ??= Owner.Runtime?.LoggerFactory.CreateLogger(nameof(Menu)) ?? NullLogger.Instance;
 
-    private float T => Constants.Instance.IsAlive() ? Constants.Instance.SCREEN_TRANSITION_TIME : 0.2f;
+    private static float T => Content.Tuning.EconomyTuning.Shipped.ScreenTransitionTime;
 
     private static SaveLoadManager Profile => SaveLoadManager.Instance.IsAlive()
         ? SaveLoadManager.Instance

@@ -7,9 +7,6 @@ namespace CityDrive.Game.Monetization;
 /// <summary>What an earned reward grants, by the purpose of the video and the active scene.</summary>
 public sealed partial class AdsManager
 {
-    /// <summary>Cash of the shop's free-cash video when the constants are not there to say.</summary>
-    public const int DefaultFreeCashReward = 175;
-
     /// <summary>Grants the reward of <see cref="rewardedAdType"/>; the purpose stays set afterwards.</summary>
     public void GiveReward()
     {
@@ -47,7 +44,7 @@ public sealed partial class AdsManager
     /// <summary>The shop's free cash is paid here, then the active scene's money display counts up.</summary>
     private void GrantShopFreeCash()
     {
-        int reward = Constants.Instance.IsAlive() ? Constants.Instance.MAINMENU_FREE_CASH_REWARD : DefaultFreeCashReward;
+        int reward = Content.Tuning.EconomyTuning.Shipped.MainMenuFreeCashReward;
         AddCash(reward);
         switch (Runtime.Scenes.ActiveSceneName)
         {
