@@ -29,6 +29,7 @@ public static partial class MenuScene
         menu.upgradeScreen = TitledScreen(screens, "upgradeScreen", "Upgrade");
         menu.customizeScreen = TitledScreen(screens, "customizeScreen", "Customize");
         menu.shopScreenLayout = TitledScreen(screens, "shopScreen", "Shop");
+        menu.shopHost = menu.Owner.AddComponent<ShopHost>(h => h.layout = menu.shopScreenLayout);
     }
 
     private static SceneObject TitledScreen(UiRect parent, string name, string title)
@@ -49,6 +50,7 @@ public static partial class MenuScene
         var premium = Popup(root, "premiumScreen", "Premium", new Vector2(1100, 640), menu.PremiumCloseBtn);
         CloseButton(premium.panel, menu.PremiumCloseBtn);
         (menu.premiumScreen, menu.premiumBackground, menu.premiumPanel) = (premium.screen.Owner, premium.background, premium.panel);
+        menu.premiumHost = menu.Owner.AddComponent<PremiumHost>(h => h.screen = menu.premiumScreen);
 
         var review = Popup(root, "reviewPopupScreen", "Rate Us", new Vector2(900, 480), menu.ReviewPopupCloseBtn);
         CloseButton(review.panel, menu.ReviewPopupCloseBtn);

@@ -11,6 +11,10 @@ namespace CityDrive.Game.Menu;
 /// </summary>
 public sealed partial class Menu
 {
+    /// <summary>The shared shop and premium hosts the menu scene's builder made.</summary>
+    public Screens.ShopHost? shopHost;
+    public Screens.PremiumHost? premiumHost;
+
     // Popups over the current screen: the dimmer and the panel that grows in.
     public UiGraphic? dailyRewardsBackground;
     public UiRect? dailyRewardsPanel;
@@ -52,24 +56,12 @@ public sealed partial class Menu
     }
 
     /// <summary>Opens the cash shop over the current screen; it exists only while it is open.</summary>
-    public void ShopOpen()
-    {
-        if (LiveConstants?.shopScreenTemplate is { } template && shopScreenLayout is null)
-        {
-            shopScreen = SceneObject.Instantiate(template);
-            return;
-        }
-        shopScreen = shopScreenLayout;
-        Show(shopScreen, true);
-    }
+    public void ShopOpen() => shopScreen = shopHost?.Open();
 
     public void ShopClose()
     {
-        var shop = shopScreen;
+        shopHost?.Close();
         shopScreen = null;
-        if (shop is null) return;
-        if (shop == shopScreenLayout) shop.SetActive(false);
-        else shop.Destroy();
     }
 
     /// <summary>Works out whether a daily reward is waiting.</summary>
@@ -105,13 +97,9 @@ public sealed partial class Menu
 
     public void CustomizeClose() => TopBarOut();
 
-    public void PremiumOpen()
-    {
-        Analytics?.Premium(SceneList.Menu);
-        PopupIn(premiumScreen);
-    }
+    public void PremiumOpen() => premiumHost?.Open();
 
-    public void PremiumClose() => PopupOut(premiumScreen);
+    public void PremiumClose() => premiumHost?.Close();
 
     public void PremiumCloseBtn()
     {

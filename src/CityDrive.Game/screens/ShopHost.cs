@@ -1,0 +1,42 @@
+using CityDrive.Engine.Core;
+using CityDrive.Game.Core;
+
+namespace CityDrive.Game.Screens;
+
+/// <summary>
+/// Where a scene's cash shop opens. The shop screen exists only while it is open: it is made from
+/// the run's shop template when there is one, else the scene's own shop layout is shown.
+/// </summary>
+public sealed class ShopHost : Component
+{
+    /// <summary>The scene's own shop screen, shown when the run has no shop template.</summary>
+    public SceneObject? layout;
+
+    /// <summary>The open shop screen, or null.</summary>
+    public SceneObject? Screen { get; private set; }
+
+    public bool IsOpen => Screen is { ActiveSelf: true, IsDestroyed: false };
+
+    public SceneObject? Open()
+    {
+        if (IsOpen) return Screen;
+        if (Resolve<Constants>()?.shopScreenTemplate is { } template)
+        {
+            Screen = SceneObject.Instantiate(template);
+            Screen.SetActive(true);
+            return Screen;
+        }
+        Screen = layout;
+        Screen?.SetActive(true);
+        return Screen;
+    }
+
+    public void Close()
+    {
+        var shop = Screen;
+        Screen = null;
+        if (shop is null) return;
+        if (shop == layout) shop.SetActive(false);
+        else shop.Destroy();
+    }
+}
