@@ -1,5 +1,6 @@
 using CityDrive.Engine.Tweens;
 using CityDrive.Engine.UI;
+using CityDrive.Game.Core;
 
 namespace CityDrive.Game.City;
 
@@ -32,7 +33,7 @@ public sealed class CashCounter
     {
         _running?.Cancel();
         _running = null;
-        if (!anim || !UiFormat.TryReadCash(_label.Text, out long from))
+        if (!anim || !MoneyFormat.TryReadCash(_label.Text, out long from))
         {
             Write(balance);
             return;
@@ -48,12 +49,12 @@ public sealed class CashCounter
         long rounded = (long)MathF.Round(value);
         if (rounded == _shown) return;
         _shown = rounded;
-        _label.Text = UiFormat.Cash(rounded);
+        _label.Text = MoneyFormat.Cash(rounded);
     }
 
     private void Write(int balance)
     {
         _shown = balance;
-        _label.Text = UiFormat.Cash(balance);
+        _label.Text = MoneyFormat.Cash(balance);
     }
 }

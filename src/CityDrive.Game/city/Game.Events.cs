@@ -131,7 +131,7 @@ public sealed partial class Game
         if (eventInfoRewardAmountText is not null)
             eventInfoRewardAmountText.Text = name == EventKinds.ZigzagRace
                 ? InfoRewardZigzag
-                : UiFormat.Cash(Events?.currentEvent?.eventReward ?? 0);
+                : MoneyFormat.Cash(Events?.currentEvent?.eventReward ?? 0);
         eventInfoScreen.SetActive(true);
         if (eventInfoBottomText is not null)
             eventInfoBottomText.Text = name switch

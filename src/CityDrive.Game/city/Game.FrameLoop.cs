@@ -240,6 +240,6 @@ public sealed partial class Game
     {
         if (topBarTotalDriveText is null) return;
         var profile = Profile;
-        topBarTotalDriveText.Text = UiFormat.DistanceText(profile.GetDiamond() / 1000.0, profile.GetUnitType() == 1 ? HudTexts.Miles : HudTexts.Kilometres);
+        topBarTotalDriveText.Text = MoneyFormat.DistanceText(profile.GetDiamond() / 1000.0, profile.GetUnitType() == 1 ? HudTexts.Miles : HudTexts.Kilometres);
     }
 }

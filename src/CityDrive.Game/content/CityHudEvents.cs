@@ -6,6 +6,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Core;
 using CityDrive.Game.Events;
 
 namespace CityDrive.Game.Content;
@@ -86,7 +87,7 @@ public static class CityHudEvents
             var rect = Ui.Rect(panel, timeName, Ui.BottomLeft, new Vector2(24, 8), new Vector2(400, 50), Vector2.Zero);
             time = Ui.Label(rect, "", BodySize, Color.White, TextAlign.Left, bold: true);
         }
-        time.Text = EventManager.FormatTime(0);
+        time.Text = RaceClock.Format(0);
         var counterRect = Ui.Rect(panel, counterName, Ui.TopRight, new Vector2(-24, -10), new Vector2(220, 40));
         var counter = Ui.Label(counterRect, "0 / 0", SmallSize, counterColour, TextAlign.Right, bold: true);
         return (time, counter);
@@ -131,7 +132,7 @@ public static class CityHudEvents
         var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(30, 0), new Vector2(220, 50), Ui.Left);
         Ui.Label(rewardCaption, "REWARD", SmallSize, Muted, TextAlign.Left, bold: true);
         var reward = Ui.Rect(rewardRow, "eventInfoRewardAmountText", Ui.Right, new Vector2(-30, 0), new Vector2(440, 90), Ui.Right);
-        game.eventInfoRewardAmountText = Ui.Label(reward, UiFormat.Cash(0), TitleSize, CashGreen, TextAlign.Right, bold: true);
+        game.eventInfoRewardAmountText = Ui.Label(reward, MoneyFormat.Cash(0), TitleSize, CashGreen, TextAlign.Right, bold: true);
 
         var bottom = Ui.Rect(panel, "eventInfoBottomText", Ui.Top, new Vector2(0, -320), new Vector2(980, 60));
         game.eventInfoBottomText = Ui.Label(bottom, "", BodySize, Color.White, bold: true);
@@ -220,7 +221,7 @@ public static class CityHudEvents
 
         var money = Ui.Rect(panel, "MoneyPill", Ui.Top, new Vector2(-215, -445), new Vector2(410, 72));
         Ui.Image(money, RowBack, SpriteId.Panel).RaycastTarget = false;
-        game.eventFinishWinStep2MoneyText = Ui.Text(money, "eventFinishWinStep2MoneyText", UiFormat.Cash(0), BodySize, Color.White, bold: true);
+        game.eventFinishWinStep2MoneyText = Ui.Text(money, "eventFinishWinStep2MoneyText", MoneyFormat.Cash(0), BodySize, Color.White, bold: true);
         var km = Ui.Rect(panel, "KmPill", Ui.Top, new Vector2(215, -445), new Vector2(410, 72));
         Ui.Image(km, RowBack, SpriteId.Panel).RaycastTarget = false;
         var kmText = Ui.Text(km, "eventFinishWinStep2KmText", "", BodySize, Color.White, bold: true);
@@ -328,7 +329,7 @@ public static class CityHudEvents
         var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -350), new Vector2(760, 110));
         Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
         var reward = Ui.Rect(rewardRow, "speedCameraRewardText", Ui.Center, Vector2.Zero, new Vector2(700, 100));
-        game.speedCameraRewardText = Ui.Label(reward, UiFormat.Cash(0), TitleSize, CashGreen, bold: true);
+        game.speedCameraRewardText = Ui.Label(reward, MoneyFormat.Cash(0), TitleSize, CashGreen, bold: true);
 
         var video = VideoButton(panel, "SpeedCameraWatchVideoBtn", "DOUBLE CASH", Ui.Bottom, new Vector2(-150, 44), new Vector2(480, 112));
         video.Clicked += game.SpeedCameraWatchVideoBtn;

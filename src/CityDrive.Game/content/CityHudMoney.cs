@@ -5,6 +5,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Core;
 
 namespace CityDrive.Game.Content;
 
@@ -40,7 +41,7 @@ public static class CityHudMoney
     {
         var rect = Ui.Rect(topBar, "TopBarMoney", Ui.Right, new Vector2(-40, 0), new Vector2(360, 72));
         Ui.Panel(rect);
-        var text = Ui.Text(rect, "TopBarMoneyText", UiFormat.Cash(0), NumberSize, Color.White, bold: true);
+        var text = Ui.Text(rect, "TopBarMoneyText", MoneyFormat.Cash(0), NumberSize, Color.White, bold: true);
         game.topBarMoneyText = text;
         return text;
     }
@@ -54,7 +55,7 @@ public static class CityHudMoney
 
         var counter = Ui.Rect(group, "GameMoneyPanel", Ui.TopLeft, new Vector2(34, -64), new Vector2(400, 76));
         Ui.Panel(counter);
-        game.gameMoneyText = Ui.Text(counter, "GameMoneyText", UiFormat.Cash(0), NumberSize, Color.White, bold: true);
+        game.gameMoneyText = Ui.Text(counter, "GameMoneyText", MoneyFormat.Cash(0), NumberSize, Color.White, bold: true);
 
         var shop = Ui.Rect(group, "CoinShop", Ui.TopLeft, Game.CoinShopHome, new Vector2(112, 76));
         Ui.Image(shop, Ui.SecondaryButton, SpriteId.Panel).Outline = Ui.PanelOutline;

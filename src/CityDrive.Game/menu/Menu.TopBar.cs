@@ -1,5 +1,6 @@
 using CityDrive.Engine.Tweens;
 using CityDrive.Engine.UI;
+using CityDrive.Game.Core;
 
 namespace CityDrive.Game.Menu;
 
@@ -7,7 +8,7 @@ namespace CityDrive.Game.Menu;
 public sealed partial class Menu
 {
     public const float MoneyCountSeconds = 1f;
-    public const string ZeroCashText = UiFormat.SpriteTag + "0";
+    public const string ZeroCashText = MoneyFormat.SpriteTag + "0";
 
     private Tween? _moneyTween;
     private int _moneyShown = int.MinValue;
@@ -24,14 +25,14 @@ public sealed partial class Menu
             text.Text = ZeroCashText;
             return;
         }
-        if (anim && UiFormat.TryReadCash(text.Text, out long from))
+        if (anim && MoneyFormat.TryReadCash(text.Text, out long from))
         {
             _moneyShown = int.MinValue;
             _moneyTween = Runtime.Tweens.Value(text, from, cash, MoneyCountSeconds, v => ShowMoney(text, (int)v))
-                .SetOnComplete(() => text.Text = UiFormat.Cash(cash));
+                .SetOnComplete(() => text.Text = MoneyFormat.Cash(cash));
             return;
         }
-        text.Text = UiFormat.Cash(cash);
+        text.Text = MoneyFormat.Cash(cash);
     }
 
     // The text is built only when the whole number shown changes.
@@ -39,7 +40,7 @@ public sealed partial class Menu
     {
         if (value == _moneyShown) return;
         _moneyShown = value;
-        text.Text = UiFormat.Cash(value);
+        text.Text = MoneyFormat.Cash(value);
     }
 
     /// <summary>Diamonds ÷ 1000 with two decimals and the unit label; the number is never converted.</summary>
@@ -48,7 +49,7 @@ public sealed partial class Menu
         if (topBarTotalDriveText is null) return;
         var profile = Profile;
         string unit = profile.GetUnitType() == 1 ? "MI" : "KM";
-        topBarTotalDriveText.Text = UiFormat.DistanceText(profile.GetDiamond() / 1000.0, unit);
+        topBarTotalDriveText.Text = MoneyFormat.DistanceText(profile.GetDiamond() / 1000.0, unit);
     }
 
     public void TopBarBackBtn()

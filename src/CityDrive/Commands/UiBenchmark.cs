@@ -7,6 +7,7 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Core;
 
 namespace CityDrive.Commands;
 
@@ -55,7 +56,7 @@ internal sealed class UiBenchmark
         {
             var panel = Ui.Rect(root, "Counter" + i, Ui.BottomLeft, new Vector2(40 + i % 6 * 310, 640 + i / 6 * 80), new Vector2(290, 70), Vector2.Zero);
             Ui.Panel(panel);
-            _labels.Add(Ui.Text(panel, "Text", UiFormat.Cash(12500 + i * 1111), 40, Color.White, TextAlign.Left, bold: true));
+            _labels.Add(Ui.Text(panel, "Text", MoneyFormat.Cash(12500 + i * 1111), 40, Color.White, TextAlign.Left, bold: true));
             elements += 2;
         }
         // A page strip clipped by its viewport, with 10 pages holding a title each (22 elements, 10 labels).
@@ -102,7 +103,7 @@ internal sealed class UiBenchmark
         float t = _frame * 0.05f;
         _input.BeginFrame();
         _input.SetPointerPosition(new Vector2(_width * (0.5f + 0.45f * MathF.Cos(t)), _height * (0.5f + 0.45f * MathF.Sin(t * 0.7f))));
-        if (countUp) _labels[40].Text = UiFormat.Cash(12500 + _frame);
+        if (countUp) _labels[40].Text = MoneyFormat.Cash(12500 + _frame);
         _ui.Update(_input, _width, _height);
         _ui.BuildDrawList(_width, _height);
     }

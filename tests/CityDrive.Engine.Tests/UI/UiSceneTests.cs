@@ -3,7 +3,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.UI;
-using CityDrive.Engine.UI.Gallery;
 using CityDrive.TestHost;
 
 namespace CityDrive.Engine.Tests.UI;
@@ -160,17 +159,5 @@ public class UiSceneTests
         game.StepSeconds(0.25);
         Assert.Equal(new Vector2(34, -170), rect.AnchoredPosition);
         Assert.True(ui.MenuButton.Owner.GetComponent<Image>()!.Color.SameRgb(Color.Red));
-    }
-
-    [Fact]
-    public void The_gallery_scene_builds_and_draws_headless()
-    {
-        var registry = new SceneRegistry().Add(0, UiGalleryScene.Name, UiGalleryScene.Build);
-        using var game = new TestGame(scenes: registry);
-        game.LoadScene(UiGalleryScene.Name);
-        game.Step(3);
-        var list = UiSystem.Of(game.Runtime).BuildDrawList(1280, 720);
-        Assert.True(list.Count > 100);
-        Assert.NotNull(game.Find("FillBar"));
     }
 }

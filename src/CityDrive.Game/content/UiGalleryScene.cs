@@ -1,10 +1,12 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Core;
 
-namespace CityDrive.Engine.UI.Gallery;
+namespace CityDrive.Game.Content;
 
 /// <summary>
 /// A scene with one of every widget at known places, for looking at the toolkit and for screenshot
@@ -54,7 +56,7 @@ public static class UiGalleryScene
         Ui.Label(money, MoneyText, MoneyFontSize, Color.White, TextAlign.Left, bold: true);
 
         var distance = Ui.Rect(root, "DistanceLabel", Ui.BottomLeft, new Vector2(160, 690), new Vector2(600, 60), Vector2.Zero);
-        var d = Ui.Label(distance, UiFormat.DistanceText(12.3456, "KM"), 48, Color.White, TextAlign.Left, bold: true);
+        var d = Ui.Label(distance, MoneyFormat.DistanceText(12.3456, "KM"), 48, Color.White, TextAlign.Left, bold: true);
         d.SpriteSheet = SpriteSheet.Distance;
 
         var bar = Ui.Rect(root, "FillBar", Ui.BottomLeft, BarPosition, BarSize, Vector2.Zero);
