@@ -1,12 +1,12 @@
 using System.Numerics;
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 using CityDrive.Game.City;
+using CityDrive.Game.Content.Sounds;
 using CityDrive.Game.Content.World;
 using CityDrive.Vehicles.Camera;
 using CityDrive.Vehicles.Controls;
@@ -309,8 +309,8 @@ public static partial class CityHud
         dropdown.Caption = Ui.Label(caption, "", 28, Color.White, TextAlign.Left, bold: true);
         var arrow = Ui.Rect(rect, "Arrow", Ui.Right, new Vector2(-16, 0), new Vector2(28, 28), Ui.Right);
         Ui.Image(arrow, Color.White, SpriteId.ArrowDown).RaycastTarget = false;
-        var names = new string[SoundGenerator.RadioStationCount];
-        for (int i = 0; i < names.Length; i++) names[i] = SoundGenerator.RadioStationName(i);
+        var names = new string[GameSounds.RadioStationCount];
+        for (int i = 0; i < names.Length; i++) names[i] = GameSounds.RadioStationName(i);
         dropdown.SetOptions(names);
         game.radioDropDown = dropdown;
 

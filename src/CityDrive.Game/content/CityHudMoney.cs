@@ -1,10 +1,10 @@
 using System.Numerics;
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Content.Sounds;
 using CityDrive.Game.Core;
 
 namespace CityDrive.Game.Content;
@@ -69,7 +69,7 @@ public static class CityHudMoney
         video.Owner.AddComponent<Button>();
         video.Owner.AddComponent<AudioSource>(s =>
         {
-            s.Clip = SoundGenerator.CoinChime();
+            s.Clip = GameSounds.CoinChime();
             s.PlayOnAwake = true;
         });
         var play = Ui.Rect(video, "PlayBadge", Ui.Left, new Vector2(12, 4), new Vector2(48, 48));

@@ -3,7 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.UI;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.UI;
 
@@ -21,11 +21,11 @@ public class UiSceneTests
         public Button Close = null!;
     }
 
-    private static (TestGame game, PopupScene ui) Start(PopupStyle style)
+    private static (EngineTestHost game, PopupScene ui) Start(PopupStyle style)
     {
         var ui = new PopupScene();
         var registry = new SceneRegistry().Add(0, "Popups", scene => Build(scene, ui, style));
-        var game = new TestGame(scenes: registry);
+        var game = new EngineTestHost(scenes: registry);
         game.LoadScene("Popups");
         game.Step();
         return (game, ui);
