@@ -14,5 +14,7 @@ public sealed class TestGame : HeadlessRun<TestGame>
     public TestGame(int seed = 12345, DateTime? now = null, SceneRegistry? scenes = null, string? dataDir = null, bool sqliteStore = false)
         : base(scenes ?? SceneList.Create(), seed, now, dataDir, sqliteStore)
     {
+        // Tests that build game content from their own scene lists still get the game's pictures.
+        Game.Content.GameSprites.Register();
     }
 }

@@ -157,8 +157,8 @@ public static class CityHudEvents
         Ui.Panel(panel);
         Accent(panel, CashGreen);
 
-        game.freeCashDiamondMoneyObj = RewardPicture(panel, "freeCashDiamondMoneyObj", SpriteId.Cash, CashGreen, "FREE CASH", "+1,500");
-        game.freeCashDiamondDiamondObj = RewardPicture(panel, "freeCashDiamondDiamondObj", SpriteId.Diamond, DiamondCyan, "FREE DIAMOND", "+2");
+        game.freeCashDiamondMoneyObj = RewardPicture(panel, "freeCashDiamondMoneyObj", GameSprites.Cash, CashGreen, "FREE CASH", "+1,500");
+        game.freeCashDiamondDiamondObj = RewardPicture(panel, "freeCashDiamondDiamondObj", GameSprites.Diamond, DiamondCyan, "FREE DIAMOND", "+2");
 
         var watch = VideoButton(panel, "FreeCashDiamondWatchBtn", "WATCH VIDEO", Ui.Bottom, new Vector2(0, 44), new Vector2(440, 112));
         watch.Clicked += () => game.FreeCashDiamondWatchBtn(0);
@@ -213,7 +213,7 @@ public static class CityHudEvents
         var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(34, 0), new Vector2(300, 60), Ui.Left);
         Ui.Label(rewardCaption, "REWARD", BodySize, Muted, TextAlign.Left, bold: true);
         var cashIcon = Ui.Rect(rewardRow, "CashIcon", Ui.Right, new Vector2(-440, 0), new Vector2(96, 96), Ui.Right);
-        var cashImage = Ui.Image(cashIcon, Color.White, SpriteId.Cash);
+        var cashImage = Ui.Image(cashIcon, Color.White, GameSprites.Cash);
         cashImage.PreserveAspect = true;
         cashImage.RaycastTarget = false;
         var reward = Ui.Rect(rewardRow, "eventFinishWinStep2RewardText", Ui.Right, new Vector2(-34, 0), new Vector2(400, 140), Ui.Right);
@@ -225,7 +225,7 @@ public static class CityHudEvents
         var km = Ui.Rect(panel, "KmPill", Ui.Top, new Vector2(215, -445), new Vector2(410, 72));
         Ui.Image(km, RowBack, SpriteId.Panel).RaycastTarget = false;
         var kmText = Ui.Text(km, "eventFinishWinStep2KmText", "", BodySize, Color.White, bold: true);
-        kmText.SpriteSheet = SpriteSheet.Distance;
+        kmText.SpriteSheet = GameSprites.DistanceSheet;
         game.eventFinishWinStep2KmText = kmText;
 
         game.eventFinishWinStep2DoubleCash = ButtonPair(panel, "eventFinishWinStep2DoubleCash", "DOUBLE CASH", "NO THANKS", video: true,
@@ -270,7 +270,7 @@ public static class CityHudEvents
         var badge = Ui.Rect(button, "PlayBadge", Ui.Left, new Vector2(22, 0), new Vector2(60, 60), Ui.Left);
         Ui.Image(badge, Ui.DarkText, SpriteId.Circle).RaycastTarget = false;
         var play = Ui.Rect(badge, "Play", Ui.Center, new Vector2(3, 0), new Vector2(30, 30));
-        Ui.Image(play, Ui.Highlight, SpriteId.Play).RaycastTarget = false;
+        Ui.Image(play, Ui.Highlight, GameSprites.Play).RaycastTarget = false;
         return button;
     }
 
@@ -317,7 +317,7 @@ public static class CityHudEvents
         Accent(panel, CameraRed);
 
         var icon = Ui.Rect(panel, "CameraIcon", Ui.Top, new Vector2(-230, -40), new Vector2(84, 84));
-        Ui.Image(icon, CameraRed, SpriteId.Camera).PreserveAspect = true;
+        Ui.Image(icon, CameraRed, GameSprites.Camera).PreserveAspect = true;
         var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(50, -44), new Vector2(560, 80));
         Ui.Label(title, "SPEED CAMERA", TitleSize, Color.White, TextAlign.Left, bold: true);
 

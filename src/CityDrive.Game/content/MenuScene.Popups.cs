@@ -145,7 +145,7 @@ public static partial class MenuScene
         for (int i = 0; i < CoinCount; i++)
         {
             var coin = Ui.Rect(coins, "Coin" + i, Ui.TopRight, Menu.Menu.FreeCashCoinStart, new Vector2(64, 64));
-            Ui.Image(coin, Color.White, SpriteId.Cash).RaycastTarget = false;
+            Ui.Image(coin, Color.White, GameSprites.Cash).RaycastTarget = false;
             coin.Owner.SetActive(false);
         }
         menu.coinAnimParent = coins.Transform;

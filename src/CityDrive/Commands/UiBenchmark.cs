@@ -7,6 +7,7 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Content;
 using CityDrive.Game.Core;
 
 namespace CityDrive.Commands;
@@ -32,6 +33,7 @@ internal sealed class UiBenchmark
     {
         _width = width;
         _height = height;
+        GameSprites.Register();
         _canvas = Ui.AddCanvas(new SceneObject("BenchCanvas", (Scene?)null));
         _ui.Register(_canvas);
         Build(_canvas.RootRect);
@@ -80,7 +82,7 @@ internal sealed class UiBenchmark
             _labels.Add(Ui.Label(group, "G" + i, 26, Color.White));
             elements += 1;
             var icon = Ui.Rect(group, "Icon", Ui.Left, Vector2.Zero, new Vector2(40, 40), Ui.Left);
-            Ui.Image(icon, Color.White, SpriteId.Cash + i % 16);
+            Ui.Image(icon, Color.White, GameSprites.All[i % GameSprites.All.Length]);
             elements += 1;
         }
         // Bars and icons to make up the rest.
