@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace CityDrive.Engine.Audio.Generation;
 
-/// <summary>Oscillator shapes of the radio's synthesizers.</summary>
+/// <summary>Oscillator shapes of the synthesizers.</summary>
 public enum Wave
 {
     Sine,
@@ -23,7 +23,7 @@ public enum Wave
 /// </summary>
 public static class Instruments
 {
-    /// <summary>The instruments play at half rate: 11 kHz of bandwidth is what a car radio gives anyway, and it halves the time music takes to make.</summary>
+    /// <summary>The instruments play at half rate: 11 kHz of bandwidth is plenty for music heard over an engine, and it halves the time music takes to make.</summary>
     public const int SampleRate = 22050;
     private const int Rate = SampleRate;
 
