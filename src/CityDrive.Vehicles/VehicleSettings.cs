@@ -1,4 +1,5 @@
 using CityDrive.Engine.Runtime;
+using CityDrive.Vehicles.Controls;
 using CityDrive.Vehicles.Tuning;
 
 namespace CityDrive.Vehicles;
@@ -7,7 +8,8 @@ public enum MobileControlScheme { TouchButtons, SteeringWheel, Tilt }
 
 /// <summary>
 /// Settings shared by every car of a run: the gearbox mode, the handling preset list and the one in
-/// use, and the sensitivities of the driving controls. One per run, kept in the run's services.
+/// use, the sensitivities of the driving controls and the current scene's driving rules. One per run,
+/// kept in the run's services.
 /// </summary>
 public sealed class VehicleSettings
 {
@@ -45,4 +47,7 @@ public sealed class VehicleSettings
 
     /// <summary>How far tilting (mouse or stick standing in for it) turns the wheel.</summary>
     public float TiltSensitivity { get; set; } = 1f;
+
+    /// <summary>The rules of the scene being played, set by the game as each scene starts.</summary>
+    public DrivingRules SceneRules { get; set; } = DrivingRules.Default;
 }

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Platform;
 using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Storage;
+using CityDrive.Engine.TestHost;
 using CityDrive.Game;
 using CityDrive.Game.Core;
 using CityDrive.TestHost;

@@ -1,102 +1,20 @@
-using CityDrive.Engine.Core;
-using CityDrive.Engine.Input;
-using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Scenes;
-using CityDrive.Engine.Storage;
-using CityDrive.Engine.Timing;
-using CityDrive.Engine.UI;
+using CityDrive.Engine.TestHost;
 using CityDrive.Game;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace CityDrive.TestHost;
 
 /// <summary>
-/// The game run headless for tests: fixed 1/60 s frames, a settable wall clock, a seeded random source,
-/// scripted input and a temporary data folder that is removed afterwards.
+/// The game run headless for tests: the engine's headless run with the game's scene list unless a
+/// test gives its own (fixed 1/60 s frames, a settable wall clock, a seeded random source, scripted
+/// input and a temporary data folder that is removed afterwards).
 /// </summary>
-public sealed class TestGame : IDisposable
+public sealed class TestGame : HeadlessRun<TestGame>
 {
-    public static readonly DateTime DefaultStart = new(2026, 6, 15, 12, 0, 0, DateTimeKind.Local);
-
-    private readonly bool _ownsDataDir;
-
     public TestGame(int seed = 12345, DateTime? now = null, SceneRegistry? scenes = null, string? dataDir = null, bool sqliteStore = false)
+        : base(scenes ?? SceneList.Create(), seed, now, dataDir, sqliteStore)
     {
-        _ownsDataDir = dataDir is null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "citydrive-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        Runtime = new EngineRuntime(new EngineOptions
-        {
-            Scenes = scenes ?? SceneList.Create(),
-            Seed = seed,
-            DataDirectory = DataDir,
-            LoggerFactory = NullLoggerFactory.Instance,
-        });
-        Clock = new TestWallClock(now ?? DefaultStart, Runtime.Clock);
-        Runtime.WallClock = Clock;
-        Input = new ScriptedInputSource();
-        Runtime.InputSource = Input;
-        Store = sqliteStore
-            ? SqlitePreferenceStore.OpenInFolder(DataDir, Clock)
-            : new MemoryPreferenceStore();
-        Runtime.Services.Set(Store);
-    }
-
-    public EngineRuntime Runtime { get; }
-    public TestWallClock Clock { get; }
-    public ScriptedInputSource Input { get; }
-    public IPreferenceStore Store { get; }
-    public string DataDir { get; }
-    public Scene Scene => Runtime.Scenes.ActiveScene;
-    public long Frame => Runtime.Clock.FrameCount;
-
-    public const float FrameTime = GameClock.DefaultFixedDeltaTime;
-
-    /// <summary>Loads a scene by name or build index, at once.</summary>
-    public TestGame LoadScene(string nameOrIndex)
-    {
-        if (!Runtime.Scenes.Registry.TryResolve(nameOrIndex, out var entry))
-            throw new ArgumentException($"Unknown scene '{nameOrIndex}'.");
-        Runtime.Scenes.LoadScene(entry.BuildIndex);
-        return this;
-    }
-
-    public TestGame Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Frame(FrameTime);
-        return this;
-    }
-
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public TestGame StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / FrameTime - 1e-6));
-
-    /// <summary>Steps until the condition holds; fails the test when it does not within the limit.</summary>
-    public int StepUntil(Func<bool> condition, int maxFrames = 600, string? what = null)
-    {
-        for (int i = 0; i <= maxFrames; i++)
-        {
-            if (condition()) return i;
-            Runtime.Frame(FrameTime);
-        }
-        throw new Xunit.Sdk.XunitException($"Condition {what ?? "(unnamed)"} did not hold within {maxFrames} frames.");
-    }
-
-    public SceneObject Find(string name) =>
-        Runtime.Scenes.FindObject(name) ?? throw new Xunit.Sdk.XunitException($"No active object named '{name}'.");
-
-    /// <summary>The text shown by the object with this name (its first text component).</summary>
-    public string TextOf(string objectName) =>
-        Find(objectName).GetComponent<ITextTarget>()?.Text
-        ?? throw new Xunit.Sdk.XunitException($"'{objectName}' shows no text.");
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        (Store as IDisposable)?.Dispose();
-        if (_ownsDataDir)
-        {
-            try { Directory.Delete(DataDir, recursive: true); }
-            catch (IOException) { }
-        }
+        // Tests that build game content from their own scene lists still get the game's pictures.
+        Game.Content.GameSprites.Register();
     }
 }

@@ -1,4 +1,3 @@
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Core;
 
 namespace CityDrive.Engine.Audio;
@@ -24,8 +23,11 @@ public sealed class EngineSound : Component
     public float IdleRpm { get; set; } = 800f;
     public float MaxRpm { get; set; } = 7000f;
 
+    /// <summary>The engine speed loops are recorded at unless a car says otherwise.</summary>
+    public const float DefaultClipRpm = 2000f;
+
     /// <summary>The engine speed the loops sound at pitch 1.</summary>
-    public float ClipRpm { get; set; } = SoundGenerator.EngineClipRpm;
+    public float ClipRpm { get; set; } = DefaultClipRpm;
 
     /// <summary>Loudness at idle with the foot off, and flat out at the limiter.</summary>
     public float IdleVolume { get; set; } = 0.45f;

@@ -34,7 +34,7 @@ public sealed class Label : UiGraphic, ITextTarget
     public float LineSpacing { get; set; } = 1f;
 
     /// <summary>The pictures of this label's &lt;sprite index=N&gt; tags.</summary>
-    public SpriteSheet SpriteSheet { get; set; } = SpriteSheet.Money;
+    public SpriteSheet SpriteSheet { get; set; } = SpriteSheet.Default;
 
     public FontFace Face => UiFonts.Of(Bold);
 

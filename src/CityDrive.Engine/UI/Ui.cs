@@ -71,7 +71,7 @@ public static class Ui
         return r;
     }
 
-    public static Image Image(UiRect rect, Color color, SpriteId sprite = SpriteId.None)
+    public static Image Image(UiRect rect, Color color, SpriteId sprite = default)
     {
         var img = rect.Owner.AddComponent<Image>();
         img.Color = color;

@@ -77,7 +77,7 @@ public sealed partial class Game
         drivingControls ??= Runtime.Scenes.ActiveScene.FindComponent<DrivingControls>();
         if (drivingControls is not null)
         {
-            drivingControls.Premium = isPremium == 1;
+            drivingControls.NitroUnlocked = isPremium == 1;
             drivingControls.Target = car;
         }
         PremiumBranch();

@@ -24,17 +24,22 @@ public static class SceneList
 
     public static SceneRegistry Create()
     {
+        // The game's pictures join the UI atlas before anything draws.
+        Content.GameSprites.Register();
         var registry = new SceneRegistry();
-        registry.Add(LoadingIndex, LoadingName, Content.LoadingScene.Build);
-        registry.Add(MenuIndex, Menu, Content.MenuScene.Build);
-        registry.Add(CityIndex, City, Content.CityScenes.BuildDayCity);
-        registry.Add(DragIndex, Drag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.NightLook));
-        registry.Add(ZigzagIndex, Zigzag, Content.CityScenes.BuildZigzag);
-        registry.Add(TimeTrialIndex, TimeTrial, Content.CityScenes.BuildTimeTrial);
+        // Every scene sets the vehicle package's driving rules as it starts.
+        void Add(int index, string name, SceneBuilder build) => registry.Add(index, name, Core.SceneDrivingRules.Applied(build));
 
-        registry.Add(FirstDeveloperIndex, Engine.UI.Gallery.UiGalleryScene.Name, Engine.UI.Gallery.UiGalleryScene.Build);
-        registry.Add(FirstDeveloperIndex + 1, Content.TestTrackScene.Name, Content.TestTrackScene.Build);
-        registry.Add(FirstDeveloperIndex + 2, Content.Cars.CarShowcaseScene.SceneName, Content.Cars.CarShowcaseScene.Build);
+        Add(LoadingIndex, LoadingName, Content.LoadingScene.Build);
+        Add(MenuIndex, Menu, Content.MenuScene.Build);
+        Add(CityIndex, City, Content.CityScenes.BuildDayCity);
+        Add(DragIndex, Drag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.NightLook));
+        Add(ZigzagIndex, Zigzag, Content.CityScenes.BuildZigzag);
+        Add(TimeTrialIndex, TimeTrial, Content.CityScenes.BuildTimeTrial);
+
+        Add(FirstDeveloperIndex, Content.UiGalleryScene.Name, Content.UiGalleryScene.Build);
+        Add(FirstDeveloperIndex + 1, Content.TestTrackScene.Name, Content.TestTrackScene.Build);
+        Add(FirstDeveloperIndex + 2, Content.Cars.CarShowcaseScene.SceneName, Content.Cars.CarShowcaseScene.Build);
         return registry;
     }
 }

@@ -1,8 +1,8 @@
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Core;
 using CityDrive.Game.Content;
 using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Content.Sounds;
 
 namespace CityDrive.Game.Core;
 
@@ -21,7 +21,7 @@ public static class DontDestroyObjBuilder
         obj.AddComponent<SaveLoadManager>();
         var click = obj.AddComponent<AudioSource>(s =>
         {
-            s.Clip = SoundGenerator.UiClick();
+            s.Clip = GameSounds.UiClick();
             s.PlayOnAwake = false;
         });
         obj.AddComponent<Constants>(c =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Mathematics;
+using CityDrive.Game.Core;
 using CityDrive.Vehicles.Controller;
 
 namespace CityDrive.Game.Events;
@@ -119,30 +120,6 @@ public sealed partial class EventManager
         if (wrongWayObject is not null && wrongWayObject.ActiveSelf != show) wrongWayObject.SetActive(show);
     }
 
-    /// <summary>Minutes, seconds and milliseconds of a time in seconds: 75.5 gives "01:15:500".</summary>
-    public static string FormatTime(float time)
-    {
-        Span<char> text = stackalloc char[32];
-        return new string(text[..FormatTime(time, text)]);
-    }
-
-    /// <summary>Writes the time text into <paramref name="text"/> ("{0:00}:{1:00}:{2:000}") and returns its length; nothing is boxed.</summary>
-    public static int FormatTime(float time, Span<char> text)
-    {
-        int whole = (int)time;
-        int minutes = whole / 60;
-        int seconds = whole % 60;
-        int milliseconds = (int)((time - minutes * 60 - seconds) * 1000);
-        var invariant = CultureInfo.InvariantCulture;
-        minutes.TryFormat(text, out int n, "00", invariant);
-        text[n++] = ':';
-        seconds.TryFormat(text[n..], out int s, "00", invariant);
-        n += s;
-        text[n++] = ':';
-        milliseconds.TryFormat(text[n..], out int m, "000", invariant);
-        return n + m;
-    }
-
     /// <summary>"3 / 8": passed over total, or score over target.</summary>
     public static string Counter(int value, int total) =>
         value.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture);
@@ -154,8 +131,8 @@ public sealed partial class EventManager
         if (label is null || time == _shownSeconds) return;
         _shownSeconds = time;
         // The clock changes every frame: one short text a frame while a timed event runs, no boxing.
-        Span<char> text = stackalloc char[32];
-        var shown = text[..FormatTime(time, text)];
+        Span<char> text = stackalloc char[RaceClock.MaxLength];
+        var shown = text[..RaceClock.Format(time, text)];
         if (!label.Text.AsSpan().SequenceEqual(shown)) label.Text = new string(shown);
     }
 

@@ -1,4 +1,5 @@
 using CityDrive.Engine.UI;
+using CityDrive.Game.Core;
 
 using CityDrive.Game.Screens;
 
@@ -7,7 +8,7 @@ namespace CityDrive.Game.Menu;
 /// <summary>The top bar: cash and distance texts, and the back, settings and shop buttons.</summary>
 public sealed partial class Menu
 {
-    public const string ZeroCashText = UiFormat.SpriteTag + "0";
+    public const string ZeroCashText = MoneyFormat.SpriteTag + "0";
 
     /// <summary>The shared top bar the menu scene's builder made.</summary>
     public TopBar? sharedTopBar;

@@ -3,6 +3,9 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 
+using CityDrive.Game.Content;
+using CityDrive.Game.Core;
+
 namespace CityDrive.Game.Screens;
 
 /// <summary>Builds the coins of a <see cref="CoinFlight"/>: hidden cash icons anchored at the top right.</summary>
@@ -16,7 +19,7 @@ public static class CoinFlightBuilder
         for (int i = 0; i < count; i++)
         {
             var coin = Ui.Rect(layer, "Coin" + i, Ui.TopRight, restPosition, new Vector2(coinSize, coinSize), Ui.Center);
-            var img = Ui.Image(coin, Color.White, SpriteId.Cash);
+            var img = Ui.Image(coin, Color.White, GameSprites.Cash);
             img.PreserveAspect = true;
             img.RaycastTarget = false;
             coin.Owner.SetActive(false);

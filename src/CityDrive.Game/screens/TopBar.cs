@@ -41,7 +41,7 @@ public sealed class TopBar : Component
     {
         if (totalDriveText is null || Profile() is not { } profile) return;
         string unit = profile.GetUnitType() == 1 ? HudTexts.Miles : HudTexts.Kilometres;
-        totalDriveText.Text = UiFormat.DistanceText(profile.GetDiamond() / 1000.0, unit);
+        totalDriveText.Text = MoneyFormat.DistanceText(profile.GetDiamond() / 1000.0, unit);
     }
 
     public void SetTitle(string title)

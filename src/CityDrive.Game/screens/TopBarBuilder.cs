@@ -4,6 +4,9 @@ using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 
+using CityDrive.Game.Content;
+using CityDrive.Game.Core;
+
 namespace CityDrive.Game.Screens;
 
 /// <summary>What a scene's top bar does when its buttons are pressed; a button without a handler is not built.</summary>
@@ -49,7 +52,7 @@ public static class TopBarBuilder
 
         var money = Ui.Rect(bar, "TopBarMoney", Ui.Right, new Vector2(-116, 0), new Vector2(360, 68));
         Ui.Panel(money);
-        topBar.moneyText = Text(money, "topBarMoneyText", zeroCashText ?? UiFormat.Cash(0), Ui.Left, new Vector2(18, 0), new Vector2(270, 64), TextAlign.Left);
+        topBar.moneyText = Text(money, "topBarMoneyText", zeroCashText ?? MoneyFormat.Cash(0), Ui.Left, new Vector2(18, 0), new Vector2(270, 64), TextAlign.Left);
         if (actions.shop is { } shop)
         {
             var plus = Ui.Rect(money, "TopBarShopBtn", Ui.Right, new Vector2(-6, 0), new Vector2(56, 56));
@@ -62,7 +65,7 @@ public static class TopBarBuilder
         var distance = Ui.Rect(bar, "TopBarTotalDrive", Ui.Right, new Vector2(-492, 0), new Vector2(300, 68));
         Ui.Panel(distance);
         var driveText = Text(distance, "topBarTotalDriveText", "", Ui.Left, new Vector2(18, 0), new Vector2(270, 64), TextAlign.Left);
-        driveText.SpriteSheet = SpriteSheet.Distance;
+        driveText.SpriteSheet = GameSprites.DistanceSheet;
         topBar.totalDriveText = driveText;
         return topBar;
     }

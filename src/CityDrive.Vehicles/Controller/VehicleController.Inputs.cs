@@ -4,8 +4,6 @@ namespace CityDrive.Vehicles.Controller;
 
 public sealed partial class VehicleController
 {
-    public const string ZigzagSceneName = "Zigzag";
-
     private float _throttle;
     private float _brake;
     private float _handbrake;
@@ -23,8 +21,8 @@ public sealed partial class VehicleController
     public float HandbrakeInput { get; set; }
     public float BoostInput { get; set; }
 
-    /// <summary>The zigzag driving aid: automatic throttle below 30 km/h and no braking there.</summary>
-    public bool ZigzagAid { get; set; }
+    /// <summary>The low-speed driving aid: automatic throttle below 30 km/h and no braking there.</summary>
+    public bool LowSpeedThrottleAid { get; set; }
 
     /// <summary>Throttle after the driving aids, as the engine saw it last step.</summary>
     public float AppliedThrottle => _throttle;
@@ -33,9 +31,9 @@ public sealed partial class VehicleController
 
     private void ReadSceneRules()
     {
-        // The scene name is read once, when the car becomes enabled.
-        var scenes = Owner.Runtime?.Scenes;
-        ZigzagAid = scenes is not null && scenes.ActiveSceneName == ZigzagSceneName;
+        // The scene's rules are read once, when the car becomes enabled.
+        var runtime = Owner.Runtime;
+        LowSpeedThrottleAid = runtime is not null && VehicleSettings.Of(runtime).SceneRules.LowSpeedThrottleAid;
     }
 
     private void ResolveInputs(float dt, float vFwd, HandlingPreset preset)
@@ -56,7 +54,7 @@ public sealed partial class VehicleController
         float handbrake = Math.Clamp(HandbrakeInput, 0f, 1f);
         float boost = Math.Clamp(BoostInput, 0f, 1f);
 
-        if (ZigzagAid)
+        if (LowSpeedThrottleAid)
         {
             float aid = Math.Clamp(5f - 5f * MathF.Min(Speed / 30f, 1f), 0f, 1f);
             throttle = Math.Clamp(throttle + aid, 0f, 1f);

@@ -17,17 +17,17 @@ public sealed class DrivingControls : Component, IVehicleInputSource
     private const float StickDeadZone = 0.12f;
 
     private float _keySteer;
-    private string _scene = "";
+    private DrivingRules _rules = DrivingRules.Default;
 
     public OnScreenControls OnScreen { get; } = new();
 
-    /// <summary>Premium flag read when the controls start; a purchase during the scene sets it too.</summary>
-    public bool Premium { get; set; }
+    /// <summary>Nitro works everywhere for this player, whatever the scene's rules; the game sets it when the controls start.</summary>
+    public bool NitroUnlocked { get; set; }
 
-    /// <summary>The drag race is in its started state (nitro for everyone in the drag scene).</summary>
+    /// <summary>The scene's race is in its started state (nitro for everyone where the rules say so).</summary>
     public bool DragRaceStarted { get; set; }
 
-    /// <summary>Throttle and handbrake the drag race controller applies in the drag scene.</summary>
+    /// <summary>Throttle and handbrake the scene's race controller applies where the player does not drive the throttle.</summary>
     public float SceneThrottle { get; set; }
     public float SceneHandbrake { get; set; }
 
@@ -40,11 +40,11 @@ public sealed class DrivingControls : Component, IVehicleInputSource
     /// <summary>Raised on the reset key.</summary>
     public event Action? ResetPressed;
 
-    public bool HandbrakeButtonShown => MobileControlRules.HandbrakeButtonShown(_scene);
+    public bool HandbrakeButtonShown => _rules.HandbrakeButtonShown;
 
     protected override void OnEnable()
     {
-        _scene = Owner.Runtime?.Scenes.ActiveSceneName ?? "";
+        _rules = Owner.Runtime is { } runtime ? VehicleSettings.Of(runtime).SceneRules : DrivingRules.Default;
         Runtime.Services.Set<IVehicleInputSource>(this);
         var bindings = Runtime.Input.Bindings;
         bool bound = false;
@@ -102,10 +102,10 @@ public sealed class DrivingControls : Component, IVehicleInputSource
 
         float nitroButtons = Math.Clamp(s.Nitro + s.Nitro2 + keyNitro, 0f, 1f);
         if (!s.NitroControlEnabled) nitroButtons = 0f;
-        float nitro = MobileControlRules.NitroAllowed(_scene, Premium, DragRaceStarted) ? nitroButtons : 0f;
+        float nitro = _rules.NitroAllowed(NitroUnlocked, DragRaceStarted) ? nitroButtons : 0f;
 
         float throttle, handbrake;
-        if (MobileControlRules.PlayerDrivesThrottle(_scene))
+        if (_rules.PlayerDrivesThrottle)
         {
             // The nitro button also accelerates.
             throttle = Math.Clamp(s.Gas + s.GradualGas + nitroButtons + MathF.Max(keyGas, padGas), 0f, 1f);

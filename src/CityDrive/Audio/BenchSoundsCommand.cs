@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Audio.Generation;
+using CityDrive.Game.Content.Sounds;
 
 namespace CityDrive.Audio;
 
@@ -31,7 +32,7 @@ public static class BenchSoundsCommand
     public static void Run(int runs, TextWriter output)
     {
         var clock = Stopwatch.StartNew();
-        var sounds = SoundGenerator.GenerateAll();
+        var sounds = GameSounds.GenerateAll();
         double cold = clock.Elapsed.TotalMilliseconds;
 
         var parallel = Measure(runs, parallel: true);
@@ -55,7 +56,7 @@ public static class BenchSoundsCommand
         for (int i = 0; i < runs; i++)
         {
             var clock = Stopwatch.StartNew();
-            SoundGenerator.GenerateAll(parallel: parallel);
+            GameSounds.GenerateAll(parallel: parallel);
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);

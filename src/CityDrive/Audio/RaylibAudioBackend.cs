@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
+using SoundLevels = CityDrive.Engine.Audio.Generation.SoundLevels;
 
 namespace CityDrive.Audio;
 

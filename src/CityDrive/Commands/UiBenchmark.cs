@@ -7,6 +7,8 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Content;
+using CityDrive.Game.Core;
 
 namespace CityDrive.Commands;
 
@@ -31,6 +33,7 @@ internal sealed class UiBenchmark
     {
         _width = width;
         _height = height;
+        GameSprites.Register();
         _canvas = Ui.AddCanvas(new SceneObject("BenchCanvas", (Scene?)null));
         _ui.Register(_canvas);
         Build(_canvas.RootRect);
@@ -55,7 +58,7 @@ internal sealed class UiBenchmark
         {
             var panel = Ui.Rect(root, "Counter" + i, Ui.BottomLeft, new Vector2(40 + i % 6 * 310, 640 + i / 6 * 80), new Vector2(290, 70), Vector2.Zero);
             Ui.Panel(panel);
-            _labels.Add(Ui.Text(panel, "Text", UiFormat.Cash(12500 + i * 1111), 40, Color.White, TextAlign.Left, bold: true));
+            _labels.Add(Ui.Text(panel, "Text", MoneyFormat.Cash(12500 + i * 1111), 40, Color.White, TextAlign.Left, bold: true));
             elements += 2;
         }
         // A page strip clipped by its viewport, with 10 pages holding a title each (22 elements, 10 labels).
@@ -79,7 +82,7 @@ internal sealed class UiBenchmark
             _labels.Add(Ui.Label(group, "G" + i, 26, Color.White));
             elements += 1;
             var icon = Ui.Rect(group, "Icon", Ui.Left, Vector2.Zero, new Vector2(40, 40), Ui.Left);
-            Ui.Image(icon, Color.White, SpriteId.Cash + i % 16);
+            Ui.Image(icon, Color.White, GameSprites.All[i % GameSprites.All.Length]);
             elements += 1;
         }
         // Bars and icons to make up the rest.
@@ -102,7 +105,7 @@ internal sealed class UiBenchmark
         float t = _frame * 0.05f;
         _input.BeginFrame();
         _input.SetPointerPosition(new Vector2(_width * (0.5f + 0.45f * MathF.Cos(t)), _height * (0.5f + 0.45f * MathF.Sin(t * 0.7f))));
-        if (countUp) _labels[40].Text = UiFormat.Cash(12500 + _frame);
+        if (countUp) _labels[40].Text = MoneyFormat.Cash(12500 + _frame);
         _ui.Update(_input, _width, _height);
         _ui.BuildDrawList(_width, _height);
     }

@@ -11,10 +11,10 @@ namespace CityDrive.Hosting;
 /// <summary>One run's runtime with its profile store, logs and settings, shared by the window and headless hosts.</summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly Task<Engine.Audio.Generation.GeneratedSounds> _sounds;
+    private readonly Task<Game.Content.Sounds.GeneratedSounds> _sounds;
 
     private GameSession(EngineRuntime runtime, SqlitePreferenceStore store, ILoggerFactory logs, ScriptedInputSource? script,
-        Task<Engine.Audio.Generation.GeneratedSounds> sounds)
+        Task<Game.Content.Sounds.GeneratedSounds> sounds)
     {
         _sounds = sounds;
         Runtime = runtime;
@@ -48,7 +48,7 @@ public sealed class GameSession : IDisposable
         runtime.Screen.Height = options.Height;
 
         // The sounds are made while the window opens; the start scene waits for them.
-        var sounds = Task.Run(() => Engine.Audio.Generation.SoundGenerator.GenerateAll());
+        var sounds = Task.Run(() => Game.Content.Sounds.GameSounds.GenerateAll());
 
         var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"));
         runtime.Services.Set<IPreferenceStore>(store);
@@ -64,7 +64,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Loads the start scene: the one asked for, else the loading scene.</summary>
     public void LoadStartScene(string? scene)
     {
-        if (Runtime.Services.Get<Engine.Audio.Generation.GeneratedSounds>() is null)
+        if (Runtime.Services.Get<Game.Content.Sounds.GeneratedSounds>() is null)
             Runtime.Services.Set(_sounds.GetAwaiter().GetResult());
         var registry = Runtime.Scenes.Registry;
         if (scene is null) Runtime.Scenes.LoadScene(SceneList.LoadingIndex);

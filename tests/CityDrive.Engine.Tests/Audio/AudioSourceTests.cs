@@ -1,7 +1,7 @@
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.Audio;
 
@@ -31,7 +31,7 @@ public class AudioSourceTests
     [Fact]
     public void Without_an_installed_audio_system_a_source_plays_silently_and_still_ends()
     {
-        using var game = new TestGame(scenes: new SceneRegistry().Add(0, "Empty", _ => Array.Empty<float>())).LoadScene("Empty");
+        using var game = new EngineTestHost(scenes: new SceneRegistry().Add(0, "Empty", _ => Array.Empty<float>())).LoadScene("Empty");
         var source = new SceneObject("Speaker").AddComponent<AudioSource>(s => { s.Clip = AudioTestKit.Clip(0.25f); s.PlayOnAwake = true; });
 
         Assert.True(source.IsPlaying);

@@ -1,7 +1,7 @@
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.Audio;
 
@@ -10,12 +10,12 @@ internal sealed class AudioTestKit : IDisposable
 {
     public AudioTestKit()
     {
-        Game = new TestGame(scenes: new SceneRegistry().Add(0, "Empty", _ => Array.Empty<float>())).LoadScene("Empty");
+        Game = new EngineTestHost(scenes: new SceneRegistry().Add(0, "Empty", _ => Array.Empty<float>())).LoadScene("Empty");
         Backend = new FakeAudioBackend();
         Audio = AudioSystem.Install(Game.Runtime, Backend);
     }
 
-    public TestGame Game { get; }
+    public EngineTestHost Game { get; }
     public FakeAudioBackend Backend { get; }
     public AudioSystem Audio { get; }
 

@@ -1,5 +1,4 @@
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Core;
 
 namespace CityDrive.Engine.Tests.Audio;
@@ -95,14 +94,6 @@ public class EngineSoundTests
         engine.Throttle = 1f;
         kit.Game.StepSeconds(1.0);
         Assert.Equal(engine.FullVolume, engine.Load.Volume, 2);
-    }
-
-    [Fact]
-    public void The_clip_rpm_matches_the_generated_engine_loops()
-    {
-        var (kit, engine) = Car();
-        using var _ = kit;
-        Assert.Equal(SoundGenerator.EngineClipRpm, engine.ClipRpm);
     }
 
     [Fact]

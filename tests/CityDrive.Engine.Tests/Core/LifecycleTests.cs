@@ -1,6 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.Core;
 
@@ -11,7 +11,7 @@ public class LifecycleTests
     [Fact]
     public void Calls_run_in_order_with_start_once_before_the_first_update_and_late_update_after_all_updates()
     {
-        using var game = new TestGame(scenes: OneEmptyScene()).LoadScene("Empty");
+        using var game = new EngineTestHost(scenes: OneEmptyScene()).LoadScene("Empty");
         var log = new List<string>();
         var a = new SceneObject("A").AddComponent<Recorder>(r => { r.Log = log; r.Label = "a"; r.Quiet = false; });
         var b = new SceneObject("B").AddComponent<Recorder>(r => { r.Log = log; r.Label = "b"; r.Quiet = false; });
@@ -37,7 +37,7 @@ public class LifecycleTests
     [Fact]
     public void A_hidden_object_and_its_children_neither_wake_nor_update_until_shown()
     {
-        using var game = new TestGame(scenes: OneEmptyScene()).LoadScene("Empty");
+        using var game = new EngineTestHost(scenes: OneEmptyScene()).LoadScene("Empty");
         var log = new List<string>();
         var parent = new SceneObject("Parent");
         parent.SetActive(false);
@@ -62,7 +62,7 @@ public class LifecycleTests
     [Fact]
     public void Disabling_a_component_stops_its_updates_and_enabling_again_does_not_repeat_start()
     {
-        using var game = new TestGame(scenes: OneEmptyScene()).LoadScene("Empty");
+        using var game = new EngineTestHost(scenes: OneEmptyScene()).LoadScene("Empty");
         var log = new List<string>();
         var r = new SceneObject("X").AddComponent<Recorder>(x => { x.Log = log; x.Quiet = false; });
         game.Step();
@@ -77,7 +77,7 @@ public class LifecycleTests
     [Fact]
     public void Destroying_a_parent_destroys_its_children_and_find_no_longer_sees_them()
     {
-        using var game = new TestGame(scenes: OneEmptyScene()).LoadScene("Empty");
+        using var game = new EngineTestHost(scenes: OneEmptyScene()).LoadScene("Empty");
         var parent = new SceneObject("Parent");
         var child = new SceneObject("Child", parent.Transform);
         child.Tag = "Cash";
@@ -96,7 +96,7 @@ public class LifecycleTests
     [Fact]
     public void A_copy_of_a_template_is_named_with_clone_and_its_inner_references_point_at_the_copy()
     {
-        using var game = new TestGame(scenes: OneEmptyScene()).LoadScene("Empty");
+        using var game = new EngineTestHost(scenes: OneEmptyScene()).LoadScene("Empty");
         var template = new SceneObject("Car-3");
         var wheel = new SceneObject("Wheel", template.Transform);
         var holder = template.AddComponent<ReferenceHolder>(h => { h.Wheel = wheel.Transform; h.Parts = new List<SceneObject> { wheel }; });
@@ -118,7 +118,7 @@ public class LifecycleTests
     [Fact]
     public void A_copy_gets_its_own_lists_and_arrays_so_copies_never_fill_each_others()
     {
-        using var game = new TestGame(scenes: OneEmptyScene()).LoadScene("Empty");
+        using var game = new EngineTestHost(scenes: OneEmptyScene()).LoadScene("Empty");
         var template = new SceneObject("Template");
         var state = template.AddComponent<ListHolder>();
         state.Seen.Add(1);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Scenes;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.Input;
 
@@ -34,7 +34,7 @@ public class InputScriptTests
              {"frame":3,"press":"Pad.A"},
              {"frame":6,"click":[960,540]}]
             """);
-        using var game = new TestGame(scenes: new SceneRegistry().Add(0, "A", _ => Array.Empty<float>())).LoadScene("A");
+        using var game = new EngineTestHost(scenes: new SceneRegistry().Add(0, "A", _ => Array.Empty<float>())).LoadScene("A");
         var source = new ScriptedInputSource(script);
         game.Runtime.InputSource = source;
         var input = game.Runtime.Input;
@@ -59,7 +59,7 @@ public class InputScriptTests
     [Fact]
     public void Bound_actions_follow_their_keys_and_a_disabled_input_reads_nothing()
     {
-        using var game = new TestGame(scenes: new SceneRegistry().Add(0, "A", _ => Array.Empty<float>())).LoadScene("A");
+        using var game = new EngineTestHost(scenes: new SceneRegistry().Add(0, "A", _ => Array.Empty<float>())).LoadScene("A");
         game.Runtime.Input.Bindings.Bind("Nitro", Key.LeftShift).Bind("Nitro", GamepadButton.X);
         game.Input.Press(GamepadButton.X);
         game.Step();

@@ -1,9 +1,7 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Tests.Core;
-using CityDrive.Game;
-using CityDrive.Game.Core;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.Scenes;
 
@@ -26,7 +24,7 @@ public class SceneLoadTests
     public void A_load_replaces_the_scene_and_keeps_objects_marked_to_survive()
     {
         Log.Clear();
-        using var game = new TestGame(scenes: TwoScenes());
+        using var game = new EngineTestHost(scenes: TwoScenes());
         var loaded = new List<string>();
         game.Runtime.Scenes.SceneLoaded += s => loaded.Add(s.Name);
         game.LoadScene("First").Step();
@@ -48,7 +46,7 @@ public class SceneLoadTests
     [Fact]
     public void A_load_asked_for_during_a_frame_happens_at_the_end_of_that_frame()
     {
-        using var game = new TestGame(scenes: TwoScenes());
+        using var game = new EngineTestHost(scenes: TwoScenes());
         game.LoadScene("First").Step();
         var asker = new SceneObject("asker").AddComponent<LoadOnUpdate>(l => l.Target = "Second");
         game.Step();
@@ -59,7 +57,7 @@ public class SceneLoadTests
     [Fact]
     public void A_background_load_reports_rising_progress_each_frame_and_switches_once_built()
     {
-        using var game = new TestGame(scenes: TwoScenes(backgroundSteps: 4));
+        using var game = new EngineTestHost(scenes: TwoScenes(backgroundSteps: 4));
         game.LoadScene("First").Step();
         var op = game.Runtime.Scenes.LoadSceneAsync("Second");
         var seen = new List<float>();
@@ -73,39 +71,6 @@ public class SceneLoadTests
         Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f, 1f, 1f }, seen);
         Assert.Equal("Second", game.Runtime.Scenes.ActiveSceneName);
         Assert.NotNull(SceneObject.Find("second"));
-    }
-
-    [Fact]
-    public void The_loading_scene_shows_only_0_and_100_percent_then_opens_the_menu()
-    {
-        using var game = new TestGame().LoadScene(SceneList.LoadingName);
-        var text = game.Find("loadingText");
-        var seen = new List<string>();
-        game.StepUntil(() =>
-        {
-            if (!text.IsDestroyed)
-            {
-                var t = game.TextOf("loadingText");
-                if (t.Length > 0 && (seen.Count == 0 || seen[^1] != t)) seen.Add(t);
-            }
-            return game.Runtime.Scenes.ActiveSceneName == SceneList.Menu;
-        }, maxFrames: 60, what: "the menu is active");
-
-        Assert.Equal(new[] { Loading.ProgressPrefix + "0", Loading.ProgressPrefix + "100" }, seen);
-        Assert.Equal(SceneList.MenuIndex, game.Runtime.Scenes.ActiveSceneBuildIndex);
-    }
-
-    [Theory]
-    [InlineData("0", "Loading")]
-    [InlineData("Menu", "Menu")]
-    [InlineData("2", "scene_day")]
-    [InlineData("scene_night", "scene_night")]
-    [InlineData("4", "Zigzag")]
-    [InlineData("TimeTrial", "TimeTrial")]
-    public void Every_scene_of_the_list_loads_by_name_or_index(string request, string expected)
-    {
-        using var game = new TestGame().LoadScene(request).Step(2);
-        Assert.Equal(expected, game.Runtime.Scenes.ActiveSceneName);
     }
 
     public sealed class LoadOnUpdate : Component

@@ -2,20 +2,20 @@ using System.Collections;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Sequences;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.Sequences;
 
 public class SequenceTests
 {
-    private static TestGame NewGame() =>
-        new TestGame(scenes: new SceneRegistry()
+    private static EngineTestHost NewGame() =>
+        new EngineTestHost(scenes: new SceneRegistry()
             .Add(0, "A", _ => Array.Empty<float>())
             .Add(1, "B", _ => Array.Empty<float>())).LoadScene("A");
 
     public sealed class Host : Component { }
 
-    private static IEnumerator Marks(List<long> marks, TestGame game, IEnumerable<object?> waits)
+    private static IEnumerator Marks(List<long> marks, EngineTestHost game, IEnumerable<object?> waits)
     {
         marks.Add(game.Frame);
         foreach (var w in waits)
@@ -61,15 +61,15 @@ public class SequenceTests
 
     public static IEnumerable<object[]> Stoppers => new[]
     {
-        new object[] { "component disabled", (Action<Host, TestGame>)((h, _) => h.Enabled = false) },
-        new object[] { "object hidden", (Action<Host, TestGame>)((h, _) => h.Owner.SetActive(false)) },
-        new object[] { "object destroyed", (Action<Host, TestGame>)((h, _) => h.Owner.Destroy()) },
-        new object[] { "scene ended", (Action<Host, TestGame>)((_, g) => g.LoadScene("B")) },
+        new object[] { "component disabled", (Action<Host, EngineTestHost>)((h, _) => h.Enabled = false) },
+        new object[] { "object hidden", (Action<Host, EngineTestHost>)((h, _) => h.Owner.SetActive(false)) },
+        new object[] { "object destroyed", (Action<Host, EngineTestHost>)((h, _) => h.Owner.Destroy()) },
+        new object[] { "scene ended", (Action<Host, EngineTestHost>)((_, g) => g.LoadScene("B")) },
     };
 
     [Theory]
     [MemberData(nameof(Stoppers))]
-    public void A_sequence_stops_with_its_owner(string why, Action<Host, TestGame> stop)
+    public void A_sequence_stops_with_its_owner(string why, Action<Host, EngineTestHost> stop)
     {
         using var game = NewGame();
         var host = new SceneObject("h").AddComponent<Host>();

@@ -2,14 +2,14 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Tweens;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.Tweens;
 
 public class TweenTests
 {
-    private static TestGame NewGame() =>
-        new TestGame(scenes: new SceneRegistry().Add(0, "A", _ => Array.Empty<float>())).LoadScene("A");
+    private static EngineTestHost NewGame() =>
+        new EngineTestHost(scenes: new SceneRegistry().Add(0, "A", _ => Array.Empty<float>())).LoadScene("A");
 
     [Fact]
     public void A_move_with_delay_waits_then_lands_exactly_on_its_end_and_calls_complete_once()

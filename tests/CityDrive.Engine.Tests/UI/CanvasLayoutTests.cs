@@ -176,7 +176,7 @@ public class CanvasLayoutTests
         Assert.True(face.Advance('W', 64) > face.Advance('i', 64));
 
         var layout = new TextLayout();
-        layout.Build(new TextLayoutKey("12,500", face, 64, TextAlign.Right, false, 500, 80, Engine.UI.Sprites.SpriteSheet.Money, 1));
+        layout.Build(new TextLayoutKey("12,500", face, 64, TextAlign.Right, false, 500, 80, Engine.UI.Sprites.SpriteSheet.Empty, 1));
         var last = layout.Glyphs[^1];
         Assert.Equal(500, last.X + last.Advance, 3);
         Assert.Equal(5 * digit + face.Advance(',', 64), layout.Width, 3);

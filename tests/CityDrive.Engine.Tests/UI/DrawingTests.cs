@@ -110,14 +110,15 @@ public class DrawingTests
     }
 
     [Fact]
-    public void A_money_label_draws_the_cash_icon_then_its_digits()
+    public void A_label_draws_the_icon_of_its_sheet_then_its_digits()
     {
         var rig = new UiRig();
         var label = Ui.Text(rig.Root, "Money", "<sprite index=0>12,500", 64);
+        label.SpriteSheet = new SpriteSheet("Marks", SpriteId.Check);
         var list = rig.Draw();
         Assert.Equal(UiDrawKind.Quad, list[0].Kind);
         Assert.Equal(UiTexture.Icons, list[0].Texture);
-        var (uv0, uv1) = IconAtlas.Shared.Uv(SpriteId.Cash);
+        var (uv0, uv1) = IconAtlas.Shared.Uv(SpriteId.Check);
         Assert.Equal(uv0, list[0].UvA);
         Assert.Equal(uv1, list[0].UvC);
         var glyphs = Enumerable.Range(1, list.Count - 1).Select(i => list[i]).ToList();

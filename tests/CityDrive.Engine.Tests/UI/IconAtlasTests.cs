@@ -10,7 +10,7 @@ public class IconAtlasTests
     public static TheoryData<SpriteId> Icons()
     {
         var data = new TheoryData<SpriteId>();
-        for (var id = SpriteId.Cash; id <= SpriteId.Solid; id++) data.Add(id);
+        foreach (var id in IconAtlas.Shared.Ids) data.Add(id);
         return data;
     }
 
@@ -28,17 +28,41 @@ public class IconAtlasTests
     }
 
     [Theory]
-    [InlineData(SpriteId.Cash, 0.09f, 0.42f, "#2ECC71")]      // the note
-    [InlineData(SpriteId.Cash, 0.72f, 0.69f, "#F4C430")]      // the coin
-    [InlineData(SpriteId.Diamond, 0.75f, 0.36f, "#3FD0FF")]
-    [InlineData(SpriteId.Distance, 0.5f, 0.12f, "#E74C3C")]   // the pin
-    [InlineData(SpriteId.Distance, 0.25f, 0.9f, "#3A3D42")]   // the road
-    [InlineData(SpriteId.Panel, 0.5f, 0.5f, "#FFFFFF")]
-    public void Pictures_have_their_colours(SpriteId id, float u, float v, string hex)
+    [InlineData("Panel", 0.5f, 0.5f)]
+    [InlineData("Solid", 0.5f, 0.5f)]
+    [InlineData("Circle", 0.5f, 0.5f)]
+    [InlineData("Check", 0.41f, 0.73f)]   // on the stroke's elbow
+    public void Toolkit_shapes_are_white_so_images_tint_them(string name, float u, float v)
     {
+        var id = Atlas.Ids.Single(i => i.ToString() == name);
         var c = Atlas.PixelAt(id, u, v);
-        Assert.True(c.SameRgb(Color.Hex(hex)), $"{id} at ({u}, {v}) is {c}, not {hex}");
+        Assert.True(c.SameRgb(Color.White), $"{id} at ({u}, {v}) is {c}");
         Assert.Equal(1f, c.A, 2);
+    }
+
+    [Fact]
+    public void Only_panels_are_nine_sliced()
+    {
+        Assert.True(Atlas.Get(SpriteId.Panel).HasBorder);
+        Assert.True(Atlas.Get(SpriteId.PanelBorder).HasBorder);
+        Assert.All(Atlas.Ids.Where(i => i != SpriteId.Panel && i != SpriteId.PanelBorder), i => Assert.False(Atlas.Get(i).HasBorder));
+    }
+
+    [Fact]
+    public void A_picture_registered_after_the_shared_atlas_is_painted_fails_loudly()
+    {
+        _ = IconAtlas.Shared;
+        var e = Assert.Throws<InvalidOperationException>(() => IconAtlas.Register("Late", p => { }));
+        Assert.Contains("'Late'", e.Message);
+    }
+
+    [Fact]
+    public void No_picture_and_unknown_numbers_have_no_cell()
+    {
+        Assert.False(Atlas.Contains(SpriteId.None));
+        Assert.False(Atlas.Contains(new SpriteId(10_000)));
+        Assert.Equal(0, Atlas.Get(new SpriteId(10_000)).Width);
+        Assert.Equal("None", SpriteId.None.ToString());
     }
 
     [Fact]

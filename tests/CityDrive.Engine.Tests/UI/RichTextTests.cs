@@ -60,30 +60,34 @@ public class RichTextTests
         Assert.Equal("12,500 <b>", RichText.Plain("<sprite index=0>12,500 <color #FF0000><b></color>"));
     }
 
+    private static readonly SpriteSheet Marks = new("Marks", SpriteId.Check, SpriteId.Lock);
+    private static readonly SpriteSheet Arrows = new("Arrows", SpriteId.ArrowDown);
+
     private static TextLayout Lay(string text, SpriteSheet? sheet = null, float width = 0, bool wrap = false, TextAlign align = TextAlign.TopLeft)
     {
         var layout = new TextLayout();
-        layout.Build(new TextLayoutKey(text, UiFonts.Regular, 36, align, wrap, width, 100, sheet ?? SpriteSheet.Money, 1));
+        layout.Build(new TextLayoutKey(text, UiFonts.Regular, 36, align, wrap, width, 100, sheet ?? Marks, 1));
         return layout;
     }
 
     [Fact]
     public void A_sprite_tag_lays_out_one_icon_from_the_label_sheet()
     {
-        var money = Lay("<sprite index=0>100", SpriteSheet.Money);
-        Assert.Equal(4, money.Glyphs.Count);
-        Assert.Equal(SpriteId.Cash, money.Glyphs[0].Sprite);
-        Assert.Equal('1', money.Glyphs[1].Codepoint);
-        Assert.True(money.Glyphs[1].X >= 36, "the digits start after the icon");
+        var marks = Lay("<sprite index=0>100", Marks);
+        Assert.Equal(4, marks.Glyphs.Count);
+        Assert.Equal(SpriteId.Check, marks.Glyphs[0].Sprite);
+        Assert.Equal('1', marks.Glyphs[1].Codepoint);
+        Assert.True(marks.Glyphs[1].X >= 36, "the digits start after the icon");
+        Assert.Equal(SpriteId.Lock, Lay("<sprite index=1>2", Marks).Glyphs[0].Sprite);
 
-        var distance = Lay("<sprite index=0>1.25KM", SpriteSheet.Distance);
-        Assert.Equal(SpriteId.Distance, distance.Glyphs[0].Sprite);
+        var arrows = Lay("<sprite index=0>1.25KM", Arrows);
+        Assert.Equal(SpriteId.ArrowDown, arrows.Glyphs[0].Sprite);
     }
 
     [Fact]
     public void A_sprite_index_the_sheet_lacks_shows_the_tag_as_text()
     {
-        var layout = Lay("<sprite index=7>5", SpriteSheet.Distance);
+        var layout = Lay("<sprite index=7>5", Arrows);
         Assert.Equal("<sprite index=7>5".Length, layout.Glyphs.Count);
         Assert.All(layout.Glyphs, g => Assert.Equal(SpriteId.None, g.Sprite));
     }

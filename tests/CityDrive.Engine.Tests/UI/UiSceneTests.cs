@@ -3,8 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.UI;
-using CityDrive.Engine.UI.Gallery;
-using CityDrive.TestHost;
+using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.UI;
 
@@ -22,11 +21,11 @@ public class UiSceneTests
         public Button Close = null!;
     }
 
-    private static (TestGame game, PopupScene ui) Start(PopupStyle style)
+    private static (EngineTestHost game, PopupScene ui) Start(PopupStyle style)
     {
         var ui = new PopupScene();
         var registry = new SceneRegistry().Add(0, "Popups", scene => Build(scene, ui, style));
-        var game = new TestGame(scenes: registry);
+        var game = new EngineTestHost(scenes: registry);
         game.LoadScene("Popups");
         game.Step();
         return (game, ui);
@@ -160,17 +159,5 @@ public class UiSceneTests
         game.StepSeconds(0.25);
         Assert.Equal(new Vector2(34, -170), rect.AnchoredPosition);
         Assert.True(ui.MenuButton.Owner.GetComponent<Image>()!.Color.SameRgb(Color.Red));
-    }
-
-    [Fact]
-    public void The_gallery_scene_builds_and_draws_headless()
-    {
-        var registry = new SceneRegistry().Add(0, UiGalleryScene.Name, UiGalleryScene.Build);
-        using var game = new TestGame(scenes: registry);
-        game.LoadScene(UiGalleryScene.Name);
-        game.Step(3);
-        var list = UiSystem.Of(game.Runtime).BuildDrawList(1280, 720);
-        Assert.True(list.Count > 100);
-        Assert.NotNull(game.Find("FillBar"));
     }
 }

@@ -1,5 +1,6 @@
 using CityDrive.Engine.UI;
 using CityDrive.Game.City;
+using CityDrive.Game.Core;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -27,7 +28,7 @@ public class CashCounterTests
         for (int frame = 0; frame < 59; frame++)
         {
             city.Run.Step();
-            Assert.True(UiFormat.TryReadCash(topBar.Text, out long shown));
+            Assert.True(MoneyFormat.TryReadCash(topBar.Text, out long shown));
             Assert.InRange(shown, last, 12500);
             last = shown;
         }
@@ -65,7 +66,7 @@ public class CashCounterTests
         game.GameUpdateMoney(true, false);
         city.StepSeconds(0.9);
         // The first count would have ended on 1,000 here; the second is still on its way to 2,000.
-        Assert.True(UiFormat.TryReadCash(game.gameMoneyText!.Text, out long shown));
+        Assert.True(MoneyFormat.TryReadCash(game.gameMoneyText!.Text, out long shown));
         Assert.InRange(shown, 1001, 1999);
         city.StepSeconds(0.2);
         Assert.Equal("<sprite index=0>2,000", game.gameMoneyText.Text);

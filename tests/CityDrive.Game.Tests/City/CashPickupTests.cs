@@ -182,7 +182,7 @@ public class CashPickupTests
 
     private static int ShownCash(string text)
     {
-        Assert.True(UiFormat.TryReadCash(text, out long value), $"'{text}' does not read as cash");
+        Assert.True(MoneyFormat.TryReadCash(text, out long value), $"'{text}' does not read as cash");
         return (int)value;
     }
 }

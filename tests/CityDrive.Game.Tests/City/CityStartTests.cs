@@ -106,7 +106,7 @@ public class CityStartTests
         Assert.True(game.gameNitroObj!.ActiveSelf);
         Assert.False(CityRun.Shown(game.nitroAds));
         Assert.True(game.drivingControls!.OnScreen.NitroControlEnabled);
-        Assert.True(game.drivingControls.Premium);
+        Assert.True(game.drivingControls.NitroUnlocked);
         Assert.Equal(GameNitroAnimator.Empty, game.gameNitroObj.GetComponent<GameNitroAnimator>()!.State);
         Assert.All(new[] { game.lockedAirport, game.lockedWinterland, game.lockedTerrain, game.lockedTerrain2 },
             b => Assert.False(b!.ActiveSelf));

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.City;
 using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Content.Sounds;
 using CityDrive.Game.Menu;
 using CityDrive.Vehicles.Controller;
 
@@ -48,8 +49,9 @@ public sealed class CarTemplateTests : IDisposable
             Assert.NotNull(p.hands);
             Assert.Equal(2, p.headLightLensFlares.Length);
             Assert.Equal(p.headLightLensFlares.Length, p.headLightLensMaxBrightness.Length);
-            Assert.NotNull(p.exteriorSound!.GetComponent<EngineSound>());
-            Assert.NotNull(p.interiorSound!.GetComponent<EngineSound>());
+            // The engine loops are recorded at the game's clip rpm; the sounds pitch them from there.
+            Assert.Equal(GameSounds.EngineClipRpm, p.exteriorSound!.GetComponent<EngineSound>()!.ClipRpm);
+            Assert.Equal(GameSounds.EngineClipRpm, p.interiorSound!.GetComponent<EngineSound>()!.ClipRpm);
 
             var controller = t.GetComponent<VehicleController>()!;
             Assert.Equal(t.Name, controller.Tuning.Name);

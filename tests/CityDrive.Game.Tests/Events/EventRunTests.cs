@@ -290,15 +290,6 @@ public class EventRunTests
     }
 
     [Theory]
-    [InlineData(75.5f, "01:15:500")]
-    [InlineData(9.25f, "00:09:250")]
-    [InlineData(3600f, "60:00:000")]
-    [InlineData(0f, "00:00:000")]
-    [InlineData(59.999f, "00:59:999")]
-    public void FormatTime_writes_minutes_seconds_and_milliseconds(float time, string text) =>
-        Assert.Equal(text, EventManager.FormatTime(time));
-
-    [Theory]
     [InlineData(99.9f, false)]
     [InlineData(101.5f, true)]
     public void A_speed_camera_judges_the_whole_speed_taken_at_its_flash(float kmh, bool passes)

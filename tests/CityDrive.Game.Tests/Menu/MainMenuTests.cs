@@ -31,7 +31,7 @@ public sealed class MainMenuTests
         run.Profile.SetCash(1000, true);
         run.Menu.TopBarUpdateMoney(true);
         run.StepSeconds(0.5);
-        Assert.True(UiFormat.TryReadCash(run.Game.TextOf("topBarMoneyText"), out long halfway));
+        Assert.True(MoneyFormat.TryReadCash(run.Game.TextOf("topBarMoneyText"), out long halfway));
         Assert.InRange(halfway, 400, 800);
         run.StepSeconds(0.6);
         Assert.Equal("<sprite index=0>1,100", run.Game.TextOf("topBarMoneyText"));

@@ -3,8 +3,8 @@ using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Drawing;
-using CityDrive.Engine.UI.Gallery;
 using CityDrive.Engine.UI.Sprites;
+using CityDrive.Game.Content;
 using CityDrive.Hosting;
 using Raylib_cs;
 using EColor = CityDrive.Engine.Rendering.Color;
@@ -43,7 +43,7 @@ public sealed class UiGalleryWindowTests : IDisposable
             Assert.Equal((Width, Height), (image.Width, image.Height));
             AssertColour(image, known.FilledBar, UiGalleryScene.BarFill, 6, "the bar at 70 % of its width");
             AssertColour(image, known.EmptyBar, UiGalleryScene.BarBack, 6, "the bar at 85 % of its width");
-            AssertColour(image, known.CashNote, IconAtlas.CashGreen, 48, "the cash note inside the money label");
+            AssertColour(image, known.CashNote, GameSprites.CashGreen, 48, "the cash note inside the money label");
         }
         finally
         {
@@ -69,7 +69,7 @@ public sealed class UiGalleryWindowTests : IDisposable
         Vector2 Bar(float share) => scaling.CanvasToWindow(UiGalleryScene.BarPosition + new Vector2(UiGalleryScene.BarSize.X * share, UiGalleryScene.BarSize.Y / 2));
 
         var label = runtime.Scenes.FindObject("MoneyLabel")!.GetComponent<UiRect>()!;
-        var (cashUv, _) = IconAtlas.Shared.Uv(SpriteId.Cash);
+        var (cashUv, _) = IconAtlas.Shared.Uv(GameSprites.Cash);
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace CityDrive.Engine.Audio.Generation;
 
 /// <summary>Small building blocks of the sound generator: filters, shaping and level.</summary>
-internal static class Dsp
+public static class Dsp
 {
     public const float TwoPi = MathF.PI * 2f;
 
@@ -113,7 +113,7 @@ internal static class Dsp
 }
 
 /// <summary>A second-order filter (RBJ cookbook forms), transposed direct form II.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float _b0, _b1, _b2, _a1, _a2;
     private float _z1, _z2;

@@ -2,8 +2,8 @@ using System.Runtime.CompilerServices;
 
 namespace CityDrive.Engine.Audio.Generation;
 
-/// <summary>Oscillator shapes of the radio's synthesizers.</summary>
-internal enum Wave
+/// <summary>Oscillator shapes of the synthesizers.</summary>
+public enum Wave
 {
     Sine,
     Triangle,
@@ -18,12 +18,14 @@ internal enum Wave
 }
 
 /// <summary>
-/// Renders single notes and drum hits, from silence, into new buffers; the radio adds them into
-/// its loop. Envelopes fall by a constant factor per sample and oscillators use a polynomial sine.
+/// Renders single notes and drum hits, from silence, into new buffers; music loops add them into
+/// themselves. Envelopes fall by a constant factor per sample and oscillators use a polynomial sine.
 /// </summary>
-internal static class Instruments
+public static class Instruments
 {
-    private const int Rate = SoundGenerator.RadioSampleRate;
+    /// <summary>The instruments play at half rate: 11 kHz of bandwidth is plenty for music heard over an engine, and it halves the time music takes to make.</summary>
+    public const int SampleRate = 22050;
+    private const int Rate = SampleRate;
 
     public readonly record struct Tone(Wave Wave, float Attack, float Decay, float Sustain, float Release, float Cutoff, float Detune = 0f);
 

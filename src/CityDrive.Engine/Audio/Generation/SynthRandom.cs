@@ -4,7 +4,7 @@ namespace CityDrive.Engine.Audio.Generation;
 /// The generator's own small seeded random stream (xorshift64*): the same seed gives the same
 /// sound on every machine and every .NET version.
 /// </summary>
-internal struct SynthRandom
+public struct SynthRandom
 {
     private ulong _state;
 

@@ -7,7 +7,7 @@ namespace CityDrive.Engine.UI.Sprites;
 /// Paints anti-aliased shapes into one square cell of an RGBA image from signed distances (negative
 /// inside, in pixels): the edge pixel is covered by how far its centre is inside the shape.
 /// </summary>
-internal sealed class IconPainter
+public sealed class IconPainter
 {
     private readonly float[] _px; // straight RGBA floats of the cell
     private readonly int _size;

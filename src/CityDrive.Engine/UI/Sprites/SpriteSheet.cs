@@ -1,8 +1,9 @@
 namespace CityDrive.Engine.UI.Sprites;
 
 /// <summary>
-/// The pictures a label's <c>&lt;sprite index=N&gt;</c> tags draw, by index. Money texts use
-/// <see cref="Money"/> (index 0 the cash note), distance texts <see cref="Distance"/> (index 0 the road).
+/// The pictures a label's <c>&lt;sprite index=N&gt;</c> tags draw, by index. Which picture an index
+/// means is the application's: it makes its sheets and may set <see cref="Default"/>, the sheet
+/// labels start with.
 /// </summary>
 public sealed class SpriteSheet
 {
@@ -14,11 +15,11 @@ public sealed class SpriteSheet
         _entries = entries;
     }
 
-    public static SpriteSheet Money { get; } = new("Money", SpriteId.Cash, SpriteId.Diamond, SpriteId.Gift);
-    public static SpriteSheet Distance { get; } = new("Distance", SpriteId.Distance, SpriteId.Diamond);
+    /// <summary>A sheet with no pictures: every tag draws nothing.</summary>
+    public static SpriteSheet Empty { get; } = new("Empty");
 
-    /// <summary>Every atlas picture by its number (index 0 is the cash note).</summary>
-    public static SpriteSheet Icons { get; } = new("Icons", AllIcons());
+    /// <summary>The sheet new labels use; set once at start-up, before any label is made.</summary>
+    public static SpriteSheet Default { get; set; } = Empty;
 
     public string Name { get; }
     public int Count => _entries.Length;
@@ -32,13 +33,6 @@ public sealed class SpriteSheet
         }
         sprite = SpriteId.None;
         return false;
-    }
-
-    private static SpriteId[] AllIcons()
-    {
-        var list = new List<SpriteId>();
-        for (var id = SpriteId.Cash; id <= SpriteId.Lock; id++) list.Add(id);
-        return list.ToArray();
     }
 
     public override string ToString() => Name;

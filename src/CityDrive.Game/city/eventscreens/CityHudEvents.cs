@@ -1,11 +1,12 @@
 using System.Numerics;
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Content.Sounds;
+using CityDrive.Game.Core;
 using CityDrive.Game.Events;
 
 namespace CityDrive.Game.Content;
@@ -86,7 +87,7 @@ public static class CityHudEvents
             var rect = Ui.Rect(panel, timeName, Ui.BottomLeft, new Vector2(24, 8), new Vector2(400, 50), Vector2.Zero);
             time = Ui.Label(rect, "", BodySize, Color.White, TextAlign.Left, bold: true);
         }
-        time.Text = EventManager.FormatTime(0);
+        time.Text = RaceClock.Format(0);
         var counterRect = Ui.Rect(panel, counterName, Ui.TopRight, new Vector2(-24, -10), new Vector2(220, 40));
         var counter = Ui.Label(counterRect, "0 / 0", SmallSize, counterColour, TextAlign.Right, bold: true);
         return (time, counter);
@@ -131,7 +132,7 @@ public static class CityHudEvents
         var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(30, 0), new Vector2(220, 50), Ui.Left);
         Ui.Label(rewardCaption, "REWARD", SmallSize, Muted, TextAlign.Left, bold: true);
         var reward = Ui.Rect(rewardRow, "eventInfoRewardAmountText", Ui.Right, new Vector2(-30, 0), new Vector2(440, 90), Ui.Right);
-        game.eventInfoRewardAmountText = Ui.Label(reward, UiFormat.Cash(0), TitleSize, CashGreen, TextAlign.Right, bold: true);
+        game.eventInfoRewardAmountText = Ui.Label(reward, MoneyFormat.Cash(0), TitleSize, CashGreen, TextAlign.Right, bold: true);
 
         var bottom = Ui.Rect(panel, "eventInfoBottomText", Ui.Top, new Vector2(0, -320), new Vector2(980, 60));
         game.eventInfoBottomText = Ui.Label(bottom, "", BodySize, Color.White, bold: true);
@@ -167,8 +168,8 @@ public static class CityHudEvents
         Ui.Panel(panel);
         Accent(panel, CashGreen);
 
-        game.freeCashDiamondMoneyObj = RewardPicture(panel, "freeCashDiamondMoneyObj", SpriteId.Cash, CashGreen, "FREE CASH", "+1,500");
-        game.freeCashDiamondDiamondObj = RewardPicture(panel, "freeCashDiamondDiamondObj", SpriteId.Diamond, DiamondCyan, "FREE DIAMOND", "+2");
+        game.freeCashDiamondMoneyObj = RewardPicture(panel, "freeCashDiamondMoneyObj", GameSprites.Cash, CashGreen, "FREE CASH", "+1,500");
+        game.freeCashDiamondDiamondObj = RewardPicture(panel, "freeCashDiamondDiamondObj", GameSprites.Diamond, DiamondCyan, "FREE DIAMOND", "+2");
 
         var watch = VideoButton(panel, "FreeCashDiamondWatchBtn", "WATCH VIDEO", Ui.Bottom, new Vector2(0, 44), new Vector2(440, 112));
         watch.Clicked += () => game.FreeCashDiamondWatchBtn(0);
@@ -224,7 +225,7 @@ public static class CityHudEvents
         var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(34, 0), new Vector2(300, 60), Ui.Left);
         Ui.Label(rewardCaption, "REWARD", BodySize, Muted, TextAlign.Left, bold: true);
         var cashIcon = Ui.Rect(rewardRow, "CashIcon", Ui.Right, new Vector2(-440, 0), new Vector2(96, 96), Ui.Right);
-        var cashImage = Ui.Image(cashIcon, Color.White, SpriteId.Cash);
+        var cashImage = Ui.Image(cashIcon, Color.White, GameSprites.Cash);
         cashImage.PreserveAspect = true;
         cashImage.RaycastTarget = false;
         var reward = Ui.Rect(rewardRow, "eventFinishWinStep2RewardText", Ui.Right, new Vector2(-34, 0), new Vector2(400, 140), Ui.Right);
@@ -232,11 +233,11 @@ public static class CityHudEvents
 
         var money = Ui.Rect(panel, "MoneyPill", Ui.Top, new Vector2(-215, -445), new Vector2(410, 72));
         Ui.Image(money, RowBack, SpriteId.Panel).RaycastTarget = false;
-        game.eventFinishWinStep2MoneyText = Ui.Text(money, "eventFinishWinStep2MoneyText", UiFormat.Cash(0), BodySize, Color.White, bold: true);
+        game.eventFinishWinStep2MoneyText = Ui.Text(money, "eventFinishWinStep2MoneyText", MoneyFormat.Cash(0), BodySize, Color.White, bold: true);
         var km = Ui.Rect(panel, "KmPill", Ui.Top, new Vector2(215, -445), new Vector2(410, 72));
         Ui.Image(km, RowBack, SpriteId.Panel).RaycastTarget = false;
         var kmText = Ui.Text(km, "eventFinishWinStep2KmText", "", BodySize, Color.White, bold: true);
-        kmText.SpriteSheet = SpriteSheet.Distance;
+        kmText.SpriteSheet = GameSprites.DistanceSheet;
         game.eventFinishWinStep2KmText = kmText;
 
         game.eventFinishWinStep2DoubleCash = ButtonPair(panel, "eventFinishWinStep2DoubleCash", "DOUBLE CASH", "NO THANKS", video: true,
@@ -281,7 +282,7 @@ public static class CityHudEvents
         var badge = Ui.Rect(button, "PlayBadge", Ui.Left, new Vector2(22, 0), new Vector2(60, 60), Ui.Left);
         Ui.Image(badge, Ui.DarkText, SpriteId.Circle).RaycastTarget = false;
         var play = Ui.Rect(badge, "Play", Ui.Center, new Vector2(3, 0), new Vector2(30, 30));
-        Ui.Image(play, Ui.Highlight, SpriteId.Play).RaycastTarget = false;
+        Ui.Image(play, Ui.Highlight, GameSprites.Play).RaycastTarget = false;
         return button;
     }
 
@@ -328,7 +329,7 @@ public static class CityHudEvents
         Accent(panel, CameraRed);
 
         var icon = Ui.Rect(panel, "CameraIcon", Ui.Top, new Vector2(-230, -40), new Vector2(84, 84));
-        Ui.Image(icon, CameraRed, SpriteId.Camera).PreserveAspect = true;
+        Ui.Image(icon, CameraRed, GameSprites.Camera).PreserveAspect = true;
         var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(50, -44), new Vector2(560, 80));
         Ui.Label(title, "SPEED CAMERA", TitleSize, Color.White, TextAlign.Left, bold: true);
 
@@ -340,7 +341,7 @@ public static class CityHudEvents
         var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -350), new Vector2(760, 110));
         Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
         var reward = Ui.Rect(rewardRow, "speedCameraRewardText", Ui.Center, Vector2.Zero, new Vector2(700, 100));
-        game.speedCameraRewardText = Ui.Label(reward, UiFormat.Cash(0), TitleSize, CashGreen, bold: true);
+        game.speedCameraRewardText = Ui.Label(reward, MoneyFormat.Cash(0), TitleSize, CashGreen, bold: true);
 
         var video = VideoButton(panel, "SpeedCameraWatchVideoBtn", "DOUBLE CASH", Ui.Bottom, new Vector2(-150, 44), new Vector2(480, 112));
         video.Clicked += game.SpeedCameraWatchVideoBtn;

@@ -38,9 +38,9 @@ public sealed partial class Game
         gameScreen?.SetActive(false);
         if (carController.IsAlive()) carController.CanControl = false;
         if (eventFinishWinStep2TitleText is not null) eventFinishWinStep2TitleText.Text = isWinner ? WinTitle : LoseTitle;
-        if (eventFinishWinStep2MoneyText is not null) eventFinishWinStep2MoneyText.Text = UiFormat.Cash(profile.GetCash());
+        if (eventFinishWinStep2MoneyText is not null) eventFinishWinStep2MoneyText.Text = MoneyFormat.Cash(profile.GetCash());
         if (eventFinishWinStep2KmText is not null)
-            eventFinishWinStep2KmText.Text = UiFormat.DistanceText(profile.GetDiamond() / 1000.0, profile.GetUnitType() == 1 ? HudTexts.Miles : HudTexts.Kilometres);
+            eventFinishWinStep2KmText.Text = MoneyFormat.DistanceText(profile.GetDiamond() / 1000.0, profile.GetUnitType() == 1 ? HudTexts.Miles : HudTexts.Kilometres);
 
         HideButtonGroup(eventFinishWinStep2DoubleCash);
         HideButtonGroup(eventFinishWinStep2ContinueRacing);

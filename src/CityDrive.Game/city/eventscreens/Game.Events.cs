@@ -119,7 +119,7 @@ public sealed partial class Game
         if (eventInfoRewardAmountText is not null)
             eventInfoRewardAmountText.Text = name == EventKinds.ZigzagRace
                 ? InfoRewardZigzag
-                : UiFormat.Cash(Events?.currentEvent?.eventReward ?? 0);
+                : MoneyFormat.Cash(Events?.currentEvent?.eventReward ?? 0);
         if (eventInfoBottomText is not null)
             eventInfoBottomText.Text = name switch
             {

@@ -2,6 +2,7 @@ using System.Globalization;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
+using CityDrive.Game.Core;
 using CityDrive.Game.Events;
 using CityDrive.Game.Monetization;
 
@@ -47,7 +48,7 @@ public sealed partial class Game
         if (speedCameraCapturedText is not null) speedCameraCapturedText.Text = speed.ToString(CultureInfo.InvariantCulture);
         if (carController.IsAlive()) carController.CanControl = false;
         if (speedCameraCapturedUnitText is not null) speedCameraCapturedUnitText.Text = gameUnitText?.Text ?? HudTexts.SpeedUnit(gameUnitType);
-        if (speedCameraRewardText is not null) speedCameraRewardText.Text = UiFormat.SpriteTag + reward.ToString(CultureInfo.InvariantCulture);
+        if (speedCameraRewardText is not null) speedCameraRewardText.Text = MoneyFormat.SpriteTag + reward.ToString(CultureInfo.InvariantCulture);
         speedCameraFinishScreen?.SetActive(true);
         Profile.SetCash(reward, true);
         GameUpdateMoney(true, false);
@@ -64,7 +65,7 @@ public sealed partial class Game
         var ev = Events?.currentEvent;
         int reward = ev?.eventReward ?? 0;
         string kind = ev?.eventName ?? EventKinds.SpeedCamera;
-        if (speedCameraRewardText is not null) speedCameraRewardText.Text = UiFormat.SpriteTag + (2 * reward).ToString(CultureInfo.InvariantCulture);
+        if (speedCameraRewardText is not null) speedCameraRewardText.Text = MoneyFormat.SpriteTag + (2 * reward).ToString(CultureInfo.InvariantCulture);
         Profile.SetCash(reward, true);
         GameUpdateMoney(true, false);
         CoinFlight(SpeedCameraCoinFlightStart);

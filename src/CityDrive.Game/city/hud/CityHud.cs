@@ -1,12 +1,12 @@
 using System.Numerics;
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 using CityDrive.Game.City;
+using CityDrive.Game.Content.Sounds;
 using CityDrive.Game.Content.World;
 using CityDrive.Vehicles.Camera;
 using CityDrive.Vehicles.Controls;
@@ -126,7 +126,7 @@ public static partial class CityHud
     {
         var free = InfoPanel(screen, "leftCornerGame");
         var icon = Ui.Rect(free, "DistanceIcon", Ui.Left, new Vector2(20, 0), new Vector2(64, 64));
-        Ui.Image(icon, Color.White, SpriteId.Distance).RaycastTarget = false;
+        Ui.Image(icon, Color.White, GameSprites.Distance).RaycastTarget = false;
         var distance = Ui.Rect(free, "gameTotalDriveText", Ui.Left, new Vector2(100, 0), new Vector2(320, 70), Ui.Left);
         game.gameTotalDriveText = Ui.Label(distance, "0.00 KM", 48, Color.White, TextAlign.Left, bold: true);
         game.leftCornerGame = free.Owner;
@@ -159,9 +159,9 @@ public static partial class CityHud
         Ui.Image(rect, CashGreen, SpriteId.Panel);
         rect.Owner.AddComponent<Button>();
         var icon = Ui.Rect(rect, "Icon", Ui.Left, new Vector2(12, 0), new Vector2(60, 60), Ui.Left);
-        Ui.Image(icon, Color.White, SpriteId.Gift).RaycastTarget = false;
+        Ui.Image(icon, Color.White, GameSprites.Gift).RaycastTarget = false;
         var badge = Ui.Rect(rect, "PlayBadge", Ui.TopRight, new Vector2(10, 10), new Vector2(40, 40), Ui.Center);
-        Ui.Image(badge, Color.White, SpriteId.Play).RaycastTarget = false;
+        Ui.Image(badge, Color.White, GameSprites.Play).RaycastTarget = false;
         var caption = Ui.Rect(rect, "Text", Ui.Left, new Vector2(82, 0), new Vector2(190, 60), Ui.Left);
         Ui.Label(caption, "FREE CASH", 28, Ui.DarkText, TextAlign.Left, bold: true);
     }
@@ -203,7 +203,7 @@ public static partial class CityHud
         Ui.Label(revCaption, "RPM", 22, MutedText, TextAlign.Left, bold: true);
 
         var nitroIcon = Ui.Rect(panel, "NitroIcon", Ui.BottomLeft, new Vector2(26, 18), new Vector2(44, 44), Vector2.Zero);
-        Ui.Image(nitroIcon, NitroOrange, SpriteId.Nitro).RaycastTarget = false;
+        Ui.Image(nitroIcon, NitroOrange, GameSprites.Nitro).RaycastTarget = false;
         var nitroBar = Ui.Rect(panel, "NitroBar", Ui.BottomLeft, new Vector2(80, 30), new Vector2(510, 20), Vector2.Zero);
         Ui.Image(nitroBar, BarBack).RaycastTarget = false;
         var nitroFill = Ui.Image(Ui.Fill(nitroBar, "gameNitroBar"), NitroOrange);
@@ -222,14 +222,14 @@ public static partial class CityHud
         Ui.Image(face, Color.Hex("#101418").WithAlpha(0.85f), SpriteId.Circle).RaycastTarget = false;
         Ui.Image(Ui.Fill(face, "Ring"), NitroOrange, SpriteId.Ring).RaycastTarget = false;
         var icon = Ui.Rect(face, "Icon", Ui.Center, new Vector2(0, 6), new Vector2(92, 92));
-        Ui.Image(icon, NitroOrange, SpriteId.Nitro).RaycastTarget = false;
+        Ui.Image(icon, NitroOrange, GameSprites.Nitro).RaycastTarget = false;
         var caption = Ui.Rect(face, "Caption", Ui.Bottom, new Vector2(0, 20), new Vector2(140, 30));
         Ui.Label(caption, "NITRO", 22, Color.White, bold: true);
 
         var ads = Ui.Rect(rect, "nitroAds", Ui.TopRight, new Vector2(-6, -6), new Vector2(58, 58));
         Ui.Image(ads, Ui.Highlight, SpriteId.Circle).RaycastTarget = false;
         var play = Ui.Rect(ads, "Play", Ui.Center, new Vector2(3, 0), new Vector2(30, 30));
-        Ui.Image(play, Ui.DarkText, SpriteId.Play).RaycastTarget = false;
+        Ui.Image(play, Ui.DarkText, GameSprites.Play).RaycastTarget = false;
         ads.Owner.SetActive(false);
         game.nitroAds = ads.Owner;
 
@@ -247,21 +247,21 @@ public static partial class CityHud
     {
         // Settings and camera sit beside the distance panel; the money counter owns the top-right corner.
         IconButton(screen, "GameSettingsBtn", Ui.TopLeft, new Vector2(494, -36), SpriteId.Settings);
-        IconButton(screen, "GameChangeCamera", Ui.TopLeft, new Vector2(494 + ButtonSize + ButtonGap, -36), SpriteId.Camera);
+        IconButton(screen, "GameChangeCamera", Ui.TopLeft, new Vector2(494 + ButtonSize + ButtonGap, -36), GameSprites.Camera);
 
         const float step = ButtonSize + ButtonGap;
         const float outer = -40, inner = -40 - step;
         float y = ColumnTop;
-        (game.gameDriftObj, game.gameGriftObj) = ToggleButton(screen, "GameGripBtn", inner, y, SpriteId.GearKnob, "gameDriftObj", "gameGriftObj", "GRIP", "DRIFT");
-        (game.gameLightsOnObj, game.gameLightsOffObj) = ToggleButton(screen, "GameLightsBtn", outer, y, SpriteId.Lights, "gameLightsOnObj", "gameLightsOffObj", "LIGHTS");
+        (game.gameDriftObj, game.gameGriftObj) = ToggleButton(screen, "GameGripBtn", inner, y, GameSprites.GearKnob, "gameDriftObj", "gameGriftObj", "GRIP", "DRIFT");
+        (game.gameLightsOnObj, game.gameLightsOffObj) = ToggleButton(screen, "GameLightsBtn", outer, y, GameSprites.Lights, "gameLightsOnObj", "gameLightsOffObj", "LIGHTS");
         y -= step;
         BuildRadio(game, screen, inner, y, sounds);
-        (game.gameMusicOnObj, game.gameMusicOffObj) = ToggleButton(screen, "GameMusicBtn", outer, y, SpriteId.Radio, "gameMusicOnObj", "gameMusicOffObj", "RADIO");
+        (game.gameMusicOnObj, game.gameMusicOffObj) = ToggleButton(screen, "GameMusicBtn", outer, y, GameSprites.Radio, "gameMusicOnObj", "gameMusicOffObj", "RADIO");
         y -= step;
-        IconButton(screen, "GameRestartBtn", Ui.TopRight, new Vector2(inner, y), SpriteId.Reset);
-        (game.gameAbsOnObj, game.gameAbsOffObj) = ToggleButton(screen, "GameAbsBtn", outer, y, SpriteId.Abs, "gameAbsOnObj", "gameAbsOffObj", "ABS");
+        IconButton(screen, "GameRestartBtn", Ui.TopRight, new Vector2(inner, y), GameSprites.Reset);
+        (game.gameAbsOnObj, game.gameAbsOffObj) = ToggleButton(screen, "GameAbsBtn", outer, y, GameSprites.Abs, "gameAbsOnObj", "gameAbsOffObj", "ABS");
         y -= step;
-        (game.gameEspOnObj, game.gameEspOffObj) = ToggleButton(screen, "GameEspBtn", outer, y, SpriteId.Esp, "gameEspOnObj", "gameEspOffObj", "ESP");
+        (game.gameEspOnObj, game.gameEspOffObj) = ToggleButton(screen, "GameEspBtn", outer, y, GameSprites.Esp, "gameEspOnObj", "gameEspOffObj", "ESP");
     }
 
     private static Button IconButton(UiRect parent, string name, Vector2 anchor, Vector2 position, SpriteId icon)
@@ -310,8 +310,8 @@ public static partial class CityHud
         dropdown.Caption = Ui.Label(caption, "", 28, Color.White, TextAlign.Left, bold: true);
         var arrow = Ui.Rect(rect, "Arrow", Ui.Right, new Vector2(-16, 0), new Vector2(28, 28), Ui.Right);
         Ui.Image(arrow, Color.White, SpriteId.ArrowDown).RaycastTarget = false;
-        var names = new string[SoundGenerator.RadioStationCount];
-        for (int i = 0; i < names.Length; i++) names[i] = SoundGenerator.RadioStationName(i);
+        var names = new string[GameSounds.RadioStationCount];
+        for (int i = 0; i < names.Length; i++) names[i] = GameSounds.RadioStationName(i);
         dropdown.SetOptions(names);
         game.radioDropDown = dropdown;
 
@@ -368,7 +368,7 @@ public static partial class CityHud
         var plus = Ui.Rect(rect, "Plus", Ui.BottomLeft, new Vector2(290, 16), new Vector2(36, 76), Vector2.Zero);
         Ui.Label(plus, "+", 48, CashGreen, TextAlign.Left, bold: true);
         var icon = Ui.Rect(rect, "CashIcon", Ui.BottomLeft, new Vector2(326, 26), new Vector2(56, 56), Vector2.Zero);
-        Ui.Image(icon, Color.White, SpriteId.Cash).RaycastTarget = false;
+        Ui.Image(icon, Color.White, GameSprites.Cash).RaycastTarget = false;
         var reward = Ui.Rect(rect, rewardName, Ui.BottomLeft, new Vector2(392, 16), new Vector2(150, 76), Vector2.Zero);
         var rewardLabel = Ui.Label(reward, HudTexts.Whole(0), 48, CashGreen, TextAlign.Left, bold: true);
 

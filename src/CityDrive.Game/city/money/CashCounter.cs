@@ -1,5 +1,6 @@
 using CityDrive.Engine.Tweens;
 using CityDrive.Engine.UI;
+using CityDrive.Game.Core;
 
 namespace CityDrive.Game.City;
 
@@ -41,7 +42,7 @@ public sealed class CashCounter
             _label.Text = ZeroText;
             return;
         }
-        if (!anim || !UiFormat.TryReadCash(_label.Text, out long from))
+        if (!anim || !MoneyFormat.TryReadCash(_label.Text, out long from))
         {
             Write(balance);
             return;
@@ -57,12 +58,12 @@ public sealed class CashCounter
         long rounded = (long)MathF.Round(value);
         if (rounded == _shown) return;
         _shown = rounded;
-        _label.Text = UiFormat.Cash(rounded);
+        _label.Text = MoneyFormat.Cash(rounded);
     }
 
     private void Write(int balance)
     {
         _shown = balance;
-        _label.Text = UiFormat.Cash(balance);
+        _label.Text = MoneyFormat.Cash(balance);
     }
 }

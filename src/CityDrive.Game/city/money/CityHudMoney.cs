@@ -1,10 +1,11 @@
 using System.Numerics;
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Content.Sounds;
+using CityDrive.Game.Core;
 
 using CityDrive.Game.Screens;
 
@@ -46,13 +47,13 @@ public static class CityHudMoney
 
         var counter = Ui.Rect(group, "GameMoneyPanel", Ui.TopLeft, new Vector2(34, -64), new Vector2(400, 76));
         Ui.Panel(counter);
-        game.gameMoneyText = Ui.Text(counter, "GameMoneyText", UiFormat.Cash(0), NumberSize, Color.White, bold: true);
+        game.gameMoneyText = Ui.Text(counter, "GameMoneyText", MoneyFormat.Cash(0), NumberSize, Color.White, bold: true);
 
         var shop = Ui.Rect(group, "CoinShop", Ui.TopLeft, Game.CoinShopHome, new Vector2(112, 76));
         Ui.Image(shop, Ui.SecondaryButton, SpriteId.Panel).Outline = Ui.PanelOutline;
         shop.Owner.AddComponent<Button>();
         var gift = Ui.Rect(shop, "Icon", Ui.Center, Vector2.Zero, new Vector2(56, 56));
-        Ui.Image(gift, Color.White, SpriteId.Gift).PreserveAspect = true;
+        Ui.Image(gift, Color.White, GameSprites.Gift).PreserveAspect = true;
         game.coinShopObj = shop;
 
         var video = Ui.Rect(group, "CoinVideo", Ui.TopLeft, Game.CoinVideoOutside, new Vector2(236, 76));
@@ -60,13 +61,13 @@ public static class CityHudMoney
         video.Owner.AddComponent<Button>();
         video.Owner.AddComponent<AudioSource>(s =>
         {
-            s.Clip = SoundGenerator.CoinChime();
+            s.Clip = GameSounds.CoinChime();
             s.PlayOnAwake = true;
         });
         var play = Ui.Rect(video, "PlayBadge", Ui.Left, new Vector2(12, 4), new Vector2(48, 48));
-        Ui.Image(play, Color.White, SpriteId.Play).PreserveAspect = true;
+        Ui.Image(play, Color.White, GameSprites.Play).PreserveAspect = true;
         var cash = Ui.Rect(video, "CashIcon", Ui.Left, new Vector2(66, 4), new Vector2(56, 56));
-        Ui.Image(cash, Color.White, SpriteId.Cash).PreserveAspect = true;
+        Ui.Image(cash, Color.White, GameSprites.Cash).PreserveAspect = true;
         var x = Ui.Rect(video, "CoinVideoX", Ui.Right, new Vector2(-14, 4), new Vector2(100, 60));
         game.coinVideoXText = Ui.Label(x, Game.MultiplierX3, NumberSize, Ui.DarkText, TextAlign.Right, bold: true);
         var track = Ui.Rect(video, "TimeBar", Ui.Bottom, new Vector2(0, 8), new Vector2(204, 10));
@@ -95,9 +96,9 @@ public static class CityHudMoney
         game.cashAndDiamondText = Ui.Label(title, "Cash Collected", NumberSize, Color.White, TextAlign.Left, bold: true);
 
         var cashIcon = Ui.Rect(notice, "CashIcon", Ui.Left, new Vector2(24, 0), new Vector2(100, 100));
-        Ui.Image(cashIcon, Color.White, SpriteId.Cash).PreserveAspect = true;
+        Ui.Image(cashIcon, Color.White, GameSprites.Cash).PreserveAspect = true;
         var diamondIcon = Ui.Rect(notice, "DiamondIcon", Ui.Left, new Vector2(24, 0), new Vector2(100, 100));
-        Ui.Image(diamondIcon, Color.White, SpriteId.Diamond).PreserveAspect = true;
+        Ui.Image(diamondIcon, Color.White, GameSprites.Diamond).PreserveAspect = true;
         diamondIcon.Owner.SetActive(false);
 
         game.cashAndDiamondScreen = notice.Owner;

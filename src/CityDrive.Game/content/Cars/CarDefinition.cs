@@ -1,5 +1,5 @@
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.Sounds;
 using CityDrive.Vehicles.Tuning;
 
 namespace CityDrive.Game.Content.Cars;

@@ -1,5 +1,5 @@
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Generation;
+using CityDrive.Game.Content.Sounds;
 
 namespace CityDrive.Game.Content.Cars;
 
@@ -15,11 +15,11 @@ public static class CarSounds
 
     private static Lazy<AudioClip>[] Make(bool load)
     {
-        var clips = new Lazy<AudioClip>[SoundGenerator.EngineGroupCount];
+        var clips = new Lazy<AudioClip>[GameSounds.EngineGroupCount];
         for (int i = 0; i < clips.Length; i++)
         {
             var group = (EngineGroup)i;
-            clips[i] = new Lazy<AudioClip>(() => SoundGenerator.EngineLoop(group, load));
+            clips[i] = new Lazy<AudioClip>(() => GameSounds.EngineLoop(group, load));
         }
         return clips;
     }

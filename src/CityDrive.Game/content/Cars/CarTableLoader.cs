@@ -1,8 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using CityDrive.Engine.Audio.Generation;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.Sounds;
 using CityDrive.Game.Menu;
 using CityDrive.Vehicles.Tuning;
 

@@ -90,6 +90,7 @@ public static class CarTemplateBuilder
     {
         sound.IdleRpm = idleRpm;
         sound.MaxRpm = maxRpm;
+        sound.ClipRpm = Sounds.GameSounds.EngineClipRpm;
         sound.IdleVolume = idleVolume;
         sound.FullVolume = fullVolume;
     }

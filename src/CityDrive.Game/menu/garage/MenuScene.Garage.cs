@@ -54,12 +54,12 @@ public static partial class MenuScene
         var area = Ui.Rect(right, "Actions", Ui.Left, new Vector2(40, 50), new Vector2(480, 560), Ui.Left);
 
         var cash = PanelRect(area, "garagePriceCashText", Ui.Top, new Vector2(0, -60), new Vector2(420, 96));
-        Icon(cash, "Icon", SpriteId.Cash, Ui.Left, new Vector2(26, 0), 44);
+        Icon(cash, "Icon", GameSprites.Cash, Ui.Left, new Vector2(26, 0), 44);
         menu.garagePriceCashText = Text(cash, "Value", "", Ui.Center, new Vector2(30, 0), new Vector2(300, 90), 44, Color.White, bold: true);
         menu.garagePriceCashObj = cash.Owner;
 
         var km = PanelRect(area, "garagePriceKmText", Ui.Top, new Vector2(0, -60), new Vector2(420, 96));
-        Icon(km, "Icon", SpriteId.Distance, Ui.Left, new Vector2(26, 0), 44);
+        Icon(km, "Icon", GameSprites.Distance, Ui.Left, new Vector2(26, 0), 44);
         Text(km, "Unit", "KM", Ui.Right, new Vector2(-26, 0), new Vector2(80, 60), 34, DiamondCyan, TextAlign.Right, bold: true, pivot: Ui.Right);
         menu.garagePriceKmText = Text(km, "Value", "", Ui.Center, new Vector2(0, 0), new Vector2(240, 90), 44, Color.White, bold: true);
         menu.garagePriceKmObj = km.Owner;
@@ -67,15 +67,15 @@ public static partial class MenuScene
         cash.Owner.SetActive(false);
         km.Owner.SetActive(false);
 
-        var buy = IconButton(area, "garageBuyBtn", "BUY", SpriteId.Cash, Ui.Top, new Vector2(0, -250), new Vector2(420, 128), true, menu.GarageBuyBtn, fontSize: 44);
+        var buy = IconButton(area, "garageBuyBtn", "BUY", GameSprites.Cash, Ui.Top, new Vector2(0, -250), new Vector2(420, 128), true, menu.GarageBuyBtn, fontSize: 44);
         menu.garageBuyBtn = buy.Owner;
         buy.Owner.SetActive(false);
 
         var drive = IconButton(area, "garageStartDrivingBtn", "DRIVE", SpriteId.None, Ui.Top, new Vector2(0, -170), new Vector2(420, 128), true, menu.GarageStartDrivingBtn, fontSize: 44);
         menu.garageStartDrivingBtn = drive.Owner;
-        menu.garageUpgradeBtn = IconButton(area, "garageUpgradeBtn", "UPGRADE", SpriteId.GearKnob, Ui.Top, new Vector2(0, -322),
+        menu.garageUpgradeBtn = IconButton(area, "garageUpgradeBtn", "UPGRADE", GameSprites.GearKnob, Ui.Top, new Vector2(0, -322),
             new Vector2(420, 88), false, menu.GarageUpgradeBtn).Owner;
-        menu.garageCustomizeBtn = IconButton(area, "garageCustomizeBtn", "PAINT", SpriteId.Camera, Ui.Top, new Vector2(0, -422),
+        menu.garageCustomizeBtn = IconButton(area, "garageCustomizeBtn", "PAINT", GameSprites.Camera, Ui.Top, new Vector2(0, -422),
             new Vector2(420, 88), false, menu.GarageCustomizeBtn).Owner;
 
         var soon = PanelRect(area, "garageComingSoonBtn", Ui.Top, new Vector2(0, -250), new Vector2(420, 128));

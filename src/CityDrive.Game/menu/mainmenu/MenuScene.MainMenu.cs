@@ -56,15 +56,15 @@ public static partial class MenuScene
         Ui.Image(freeCash, CashGreen, SpriteId.Panel);
         freeCash.Owner.AddComponent<Button>().Clicked += menu.MainMenuFreeCashBtn;
         var badge = Ui.Rect(freeCash, "PlayBadge", Ui.Left, new Vector2(14, 0), new Vector2(54, 54), Ui.Left);
-        Ui.Image(badge, Color.White, SpriteId.Play).RaycastTarget = false;
+        Ui.Image(badge, Color.White, GameSprites.Play).RaycastTarget = false;
         menu.mainMenuFreeCashTimeText = Text(freeCash, "mainMenuFreeCashTimeText", Menu.Menu.FreeCashText, Ui.Left, new Vector2(80, 0),
             new Vector2(170, 70), 26, Color.White, TextAlign.Left, bold: true);
 
-        IconButton(right, "MainMenuGarageBtn", "GARAGE", SpriteId.GearKnob, Ui.TopRight, new Vector2(-20, -324), size, false, menu.MainMenuGarageBtn, Vector2.One);
-        IconButton(right, "MainMenuDailyRewardsBtn", "DAILY", SpriteId.Gift, Ui.TopRight, new Vector2(-20, -424), size, false, menu.MainMenuDailyRewardsBtn, Vector2.One);
-        IconButton(right, "MainMenuPremiumBtn", "PREMIUM", SpriteId.Diamond, Ui.TopRight, new Vector2(-20, -524), size, false, menu.MainMenuPremiumBtn, Vector2.One);
+        IconButton(right, "MainMenuGarageBtn", "GARAGE", GameSprites.GearKnob, Ui.TopRight, new Vector2(-20, -324), size, false, menu.MainMenuGarageBtn, Vector2.One);
+        IconButton(right, "MainMenuDailyRewardsBtn", "DAILY", GameSprites.Gift, Ui.TopRight, new Vector2(-20, -424), size, false, menu.MainMenuDailyRewardsBtn, Vector2.One);
+        IconButton(right, "MainMenuPremiumBtn", "PREMIUM", GameSprites.Diamond, Ui.TopRight, new Vector2(-20, -524), size, false, menu.MainMenuPremiumBtn, Vector2.One);
         IconButton(right, "MainMenuReviewBtn", "RATE US", SpriteId.Check, Ui.TopRight, new Vector2(-20, -624), size, false, menu.MainMenuReviewBtn, Vector2.One);
-        menu.mainMenuShareObj = IconButton(right, "mainMenuShareObj", "SHARE", SpriteId.Gift, Ui.TopRight, new Vector2(-20, -724), size, false, menu.MainMenuShareBtn, Vector2.One).Owner;
+        menu.mainMenuShareObj = IconButton(right, "mainMenuShareObj", "SHARE", GameSprites.Gift, Ui.TopRight, new Vector2(-20, -724), size, false, menu.MainMenuShareBtn, Vector2.One).Owner;
     }
 
     private static void BuildMainMenuBottom(Menu.Menu menu, UiRect screen)
@@ -103,7 +103,7 @@ public static partial class MenuScene
         var daily = Ui.Rect(content, "DailyPage", Ui.Left, new Vector2(8, 0), new Vector2(w - 16, h - 8), Ui.Left);
         Ui.Image(daily, Ui.Highlight, SpriteId.Panel);
         daily.Owner.AddComponent<Button>().Clicked += menu.MainMenuDailyRewardsBtn;
-        Icon(daily, "Icon", SpriteId.Gift, Ui.Left, new Vector2(26, 0), 104, Ui.DarkText);
+        Icon(daily, "Icon", GameSprites.Gift, Ui.Left, new Vector2(26, 0), 104, Ui.DarkText);
         Text(daily, "Title", "DAILY REWARDS", Ui.TopLeft, new Vector2(156, -22), new Vector2(410, 54), 34, Ui.DarkText, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
         menu.mainMenuSliderDailyRemainingDayText = Text(daily, "mainMenuSliderDailyRemainingDayText", "<color #000000>7</color> Days to earn electric car",
             Ui.TopLeft, new Vector2(156, -84), new Vector2(410, 60), 26, Ui.DarkText.WithAlpha(0.8f), TextAlign.Left, pivot: Vector2.UnitY);
@@ -111,7 +111,7 @@ public static partial class MenuScene
         var premium = Ui.Rect(content, "PremiumPage", Ui.Left, new Vector2(w + 8, 0), new Vector2(w - 16, h - 8), Ui.Left);
         Ui.Image(premium, PremiumPurple, SpriteId.Panel);
         premium.Owner.AddComponent<Button>().Clicked += menu.MainMenuPremiumBtn;
-        Icon(premium, "Icon", SpriteId.Diamond, Ui.Left, new Vector2(26, 0), 104);
+        Icon(premium, "Icon", GameSprites.Diamond, Ui.Left, new Vector2(26, 0), 104);
         Text(premium, "Title", "GO PREMIUM", Ui.TopLeft, new Vector2(156, -22), new Vector2(410, 54), 34, Color.White, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
         Text(premium, "Info", "No ads, free nitro, two cars", Ui.TopLeft, new Vector2(156, -84), new Vector2(410, 60), 26,
             Color.White.WithAlpha(0.85f), TextAlign.Left, pivot: Vector2.UnitY);

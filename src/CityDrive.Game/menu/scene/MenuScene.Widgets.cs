@@ -27,7 +27,7 @@ public static partial class MenuScene
         return r;
     }
 
-    private static Image Block(UiRect parent, string name, float x0, float y0, float x1, float y1, Color color, SpriteId sprite = SpriteId.None)
+    private static Image Block(UiRect parent, string name, float x0, float y0, float x1, float y1, Color color, SpriteId sprite = default)
     {
         var img = Ui.Image(Frac(parent, name, x0, y0, x1, y1), color, sprite);
         img.RaycastTarget = false;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Game.Core;
 
-namespace CityDrive.Engine.UI.Gallery;
+namespace CityDrive.Game.Content;
 
 /// <summary>
 /// A scene with one of every widget at known places, for looking at the toolkit and for screenshot
@@ -51,11 +53,11 @@ public static class UiGalleryScene
     private static void BuildCounters(UiRect root)
     {
         var money = Ui.Rect(root, "MoneyLabel", Ui.BottomLeft, MoneyPosition, MoneySize, Vector2.Zero);
-        Ui.Label(money, MoneyText, MoneyFontSize, Color.White, TextAlign.Left, bold: true);
+        Ui.Label(money, MoneyText, MoneyFontSize, Color.White, TextAlign.Left, bold: true).SpriteSheet = GameSprites.MoneySheet;
 
         var distance = Ui.Rect(root, "DistanceLabel", Ui.BottomLeft, new Vector2(160, 690), new Vector2(600, 60), Vector2.Zero);
-        var d = Ui.Label(distance, UiFormat.DistanceText(12.3456, "KM"), 48, Color.White, TextAlign.Left, bold: true);
-        d.SpriteSheet = SpriteSheet.Distance;
+        var d = Ui.Label(distance, MoneyFormat.DistanceText(12.3456, "KM"), 48, Color.White, TextAlign.Left, bold: true);
+        d.SpriteSheet = GameSprites.DistanceSheet;
 
         var bar = Ui.Rect(root, "FillBar", Ui.BottomLeft, BarPosition, BarSize, Vector2.Zero);
         Ui.Image(bar, BarBack);
@@ -72,7 +74,7 @@ public static class UiGalleryScene
         Ui.Button(panel, "SecondaryButton", "SETTINGS", Ui.Top, new Vector2(0, -150), new Vector2(380, 90), primary: false);
         var video = Ui.Button(panel, "VideoButton", "x2 CASH", Ui.Top, new Vector2(0, -260), new Vector2(380, 90));
         var badge = Ui.Rect(video, "PlayBadge", Ui.Left, new Vector2(14, 0), new Vector2(56, 56), Ui.Left);
-        Ui.Image(badge, Color.White, SpriteId.Play).RaycastTarget = false;
+        Ui.Image(badge, Color.White, GameSprites.Play).RaycastTarget = false;
         var locked = Ui.Button(panel, "DisabledButton", "LOCKED", Ui.Top, new Vector2(0, -360), new Vector2(380, 44), primary: false);
         locked.Interactable = false;
         screen.FirstSelected = play;
@@ -81,9 +83,15 @@ public static class UiGalleryScene
     private static void BuildIcons(UiRect root)
     {
         var icons = Ui.Rect(root, "Icons", Ui.BottomLeft, new Vector2(960, 760), new Vector2(880, 210), Vector2.Zero);
-        int i = 0;
-        for (var id = SpriteId.Cash; id <= SpriteId.Lock; id++, i++)
+        SpriteId[] shown =
+        [
+            GameSprites.Cash, GameSprites.Diamond, GameSprites.Distance, GameSprites.Nitro, GameSprites.GearKnob,
+            GameSprites.Camera, GameSprites.Lights, GameSprites.Radio, GameSprites.Abs, GameSprites.Esp, GameSprites.Reset,
+            GameSprites.Gift, SpriteId.Settings, SpriteId.Back, GameSprites.Play, SpriteId.Lock,
+        ];
+        for (int i = 0; i < shown.Length; i++)
         {
+            var id = shown[i];
             var cell = Ui.Rect(icons, id.ToString(), Ui.TopLeft, new Vector2(i % 8 * 110, -(i / 8) * 110), new Vector2(96, 96));
             Ui.Image(cell, Color.White, id);
         }
@@ -125,7 +133,7 @@ public static class UiGalleryScene
         sweep.FillOrigin = FillOrigin.Top;
         sweep.FillAmount = 0.65f;
         var nitro = Ui.Rect(ring, "Icon", Ui.Center, Vector2.Zero, new Vector2(80, 80));
-        Ui.Image(nitro, Color.White, SpriteId.Nitro);
+        Ui.Image(nitro, Color.White, GameSprites.Nitro);
 
         var vbar = Ui.Rect(area, "VerticalFill", Ui.TopRight, new Vector2(-210, -20), new Vector2(30, 150));
         Ui.Image(vbar, Color.Hex("#333A44"));

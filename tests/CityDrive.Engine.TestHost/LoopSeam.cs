@@ -1,4 +1,4 @@
-namespace CityDrive.Engine.Tests.Audio;
+namespace CityDrive.Engine.TestHost;
 
 /// <summary>
 /// How a loop joins: the step from its last sample to its first, and the bend there (second
@@ -6,7 +6,7 @@ namespace CityDrive.Engine.Tests.Audio;
 /// the join on either side. A seam shows up as a wrap step larger than what the sound does anywhere
 /// else, or larger than what it does just before and after.
 /// </summary>
-internal readonly record struct LoopSeam(float WrapStep, float TypicalStep, float WrapBend, float TypicalBend, float NearbyStep)
+public readonly record struct LoopSeam(float WrapStep, float TypicalStep, float WrapBend, float TypicalBend, float NearbyStep)
 {
     /// <summary>Inside values are taken at this quantile, so one loud transient does not hide a seam.</summary>
     public const double Quantile = 0.999;

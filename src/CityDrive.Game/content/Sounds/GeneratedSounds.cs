@@ -1,9 +1,11 @@
-namespace CityDrive.Engine.Audio.Generation;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
+namespace CityDrive.Game.Content.Sounds;
 
 /// <summary>A radio station: its name, its mood and its music loop.</summary>
 public sealed record RadioStation(string Name, string Mood, AudioClip Loop);
 
-/// <summary>The game's whole sound set, made by <see cref="SoundGenerator.GenerateAll"/>.</summary>
+/// <summary>The game's whole sound set, made by <see cref="GameSounds.GenerateAll"/>.</summary>
 public sealed record GeneratedSounds(
     AudioClip UiClick,
     AudioClip CountdownBeep,

@@ -1,4 +1,6 @@
-namespace CityDrive.Engine.Audio.Generation;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
+namespace CityDrive.Game.Content.Sounds;
 
 /// <summary>
 /// How one radio station's loop is made: tempo, key, chords and sixteen-step patterns per bar

@@ -1,10 +1,12 @@
 using System.Runtime.CompilerServices;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
 
-namespace CityDrive.Engine.Audio.Generation;
+namespace CityDrive.Game.Content.Sounds;
 
 /// <summary>
 /// Engine loops built from exhaust pulses: every firing excites a few damped pipe resonances, the
-/// way a real exhaust rings. A loop is a whole number of engine cycles at <see cref="SoundGenerator.EngineClipRpm"/>,
+/// way a real exhaust rings. A loop is a whole number of engine cycles at <see cref="GameSounds.EngineClipRpm"/>,
 /// so played at pitch rpm/EngineClipRpm it sounds the engine at that speed. The "load" loop is the
 /// engine pulling (bright, driven); the "coast" loop is the engine on a closed throttle (muffled).
 /// </summary>
@@ -59,7 +61,7 @@ internal static class EngineLoops
     {
         var voice = VoiceOf(group);
         // One engine cycle (two turns of the crank) in samples; EngineClipRpm makes it a whole number.
-        int cycle = (int)Math.Round(120.0 * Rate / SoundGenerator.EngineClipRpm);
+        int cycle = (int)Math.Round(120.0 * Rate / GameSounds.EngineClipRpm);
         int length = cycle * CyclesPerLoop;
         var buf = new float[length];
         var rng = new SynthRandom(seed, 100 + (int)group * 2 + (load ? 0 : 1));
@@ -93,7 +95,7 @@ internal static class EngineLoops
         // would fold back as hiss, so they are trimmed to what pitching up can carry.
         Dsp.FilterLoop(buf, Biquad.LowPass(Rate, MaxOvertoneHz, 0.7071f));
         Dsp.RemoveDc(buf);
-        Dsp.NormalizePeak(buf, SoundLevels.Engine);
+        Dsp.NormalizePeak(buf, SoundPeaks.Engine);
         string name = $"engine-{group.ToString().ToLowerInvariant()}-{(load ? "load" : "coast")}";
         return AudioClip.FromFloat(name, Rate, 1, buf);
     }

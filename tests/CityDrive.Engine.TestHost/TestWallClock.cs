@@ -1,6 +1,6 @@
 using CityDrive.Engine.Timing;
 
-namespace CityDrive.TestHost;
+namespace CityDrive.Engine.TestHost;
 
 /// <summary>A wall clock that tests set, and that moves on with the game clock as frames are stepped.</summary>
 public sealed class TestWallClock : IWallClock

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
 
-namespace CityDrive.Engine.Audio.Generation;
+namespace CityDrive.Game.Content.Sounds;
 
 /// <summary>The short cues: interface click, countdown beeps, camera shutter, coin chime, prize-wheel tick.</summary>
 internal static class EffectSounds
@@ -21,7 +23,7 @@ internal static class EffectSounds
             buf[i] = tone + body + snap;
         }
         Dsp.Filter(buf, Biquad.HighPass(Rate, 250f));
-        return Finish("ui-click", buf, SoundLevels.Click);
+        return Finish("ui-click", buf, SoundPeaks.Click);
     }
 
     /// <summary>The "3, 2, 1" beep, or the longer, higher one for "GO!".</summary>
@@ -41,7 +43,7 @@ internal static class EffectSounds
             // A touch of third and fifth harmonic makes it cut through engine noise without buzzing.
             buf[i] = env * (MathF.Sin(ph) + 0.22f * MathF.Sin(3f * ph) + 0.08f * MathF.Sin(5f * ph));
         }
-        return Finish(go ? "countdown-go" : "countdown-beep", buf, SoundLevels.Countdown);
+        return Finish(go ? "countdown-go" : "countdown-beep", buf, SoundPeaks.Countdown);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -63,7 +65,7 @@ internal static class EffectSounds
             float thump2 = tc >= 0f ? MathF.Sin(Dsp.TwoPi * 130f * tc) * MathF.Exp(-tc / 0.015f) * 0.3f : 0f;
             buf[i] = open * 3f + close * 3f + thump + thump2;
         }
-        return Finish("camera-shutter", buf, SoundLevels.Shutter);
+        return Finish("camera-shutter", buf, SoundPeaks.Shutter);
     }
 
     /// <summary>Two bell strikes a fourth apart (B5 then E6).</summary>
@@ -73,7 +75,7 @@ internal static class EffectSounds
         var buf = new float[Samples(length)];
         AddBell(buf, 0f, 987.77f, 1f);
         AddBell(buf, 0.075f, 1318.51f, 1.1f);
-        return Finish("coin-chime", buf, SoundLevels.Coin);
+        return Finish("coin-chime", buf, SoundPeaks.Coin);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -109,7 +111,7 @@ internal static class EffectSounds
             buf[i] = high + body + snap;
         }
         Dsp.Filter(buf, Biquad.HighPass(Rate, 200f));
-        return Finish("wheel-tick", buf, SoundLevels.Tick);
+        return Finish("wheel-tick", buf, SoundPeaks.Tick);
     }
 
     private static int Samples(float seconds) => (int)MathF.Ceiling(seconds * Rate);

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
 
-namespace CityDrive.Engine.Audio.Generation;
+namespace CityDrive.Game.Content.Sounds;
 
 /// <summary>
 /// Writes a four-bar loop for a radio station: drums, bass, chords and a seeded melody, all placed
@@ -9,7 +11,7 @@ namespace CityDrive.Engine.Audio.Generation;
 /// </summary>
 internal static class RadioMusic
 {
-    private const int Rate = SoundGenerator.RadioSampleRate;
+    private const int Rate = GameSounds.RadioSampleRate;
     private const int Bars = 4;
     private const int StepsPerBar = 16;
     private const int Steps = Bars * StepsPerBar;
@@ -56,7 +58,7 @@ internal static class RadioMusic
         Dsp.NormalizePeak(buf, 1f);
         Dsp.Saturate(buf, 1.3f);
         Dsp.RemoveDc(buf);
-        Dsp.NormalizePeak(buf, SoundLevels.Radio);
+        Dsp.NormalizePeak(buf, SoundPeaks.Radio);
         return AudioClip.FromFloat("radio-" + Slug(style.Name), Rate, 1, buf);
     }
 

@@ -1,4 +1,4 @@
-namespace CityDrive.Engine.Audio.Generation;
+namespace CityDrive.Game.Content.Sounds;
 
 /// <summary>The engine voices cars are given: each car in the car table names one.</summary>
 public enum EngineGroup

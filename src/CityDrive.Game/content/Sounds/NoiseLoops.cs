@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Generation;
 
-namespace CityDrive.Engine.Audio.Generation;
+namespace CityDrive.Game.Content.Sounds;
 
 /// <summary>Tyre squeal and wind rush: shaped noise and a wavering tone, built as exact loops.</summary>
 internal static class NoiseLoops
@@ -41,7 +43,7 @@ internal static class NoiseLoops
             if (phase >= 1.0) phase -= 1.0;
         }
         Dsp.FilterLoop(buf, Biquad.HighPass(Rate, 300f));
-        Dsp.NormalizePeak(buf, SoundLevels.TyreSqueal);
+        Dsp.NormalizePeak(buf, SoundPeaks.TyreSqueal);
         return AudioClip.FromFloat("tyre-squeal", Rate, 1, buf);
     }
 
@@ -74,7 +76,7 @@ internal static class NoiseLoops
             buf[i] = low[i] * gust + whistle[i] * whistleGain * 4f;
         }
         Dsp.RemoveDc(buf);
-        Dsp.NormalizePeak(buf, SoundLevels.Wind);
+        Dsp.NormalizePeak(buf, SoundPeaks.Wind);
         return AudioClip.FromFloat("wind-rush", Rate, 1, buf);
     }
 }
