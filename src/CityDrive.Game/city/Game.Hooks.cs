@@ -26,9 +26,6 @@ public sealed partial class Game
     /// <summary>A landed jump's meters are judged by the armed jump event.</summary>
     partial void EventCheckJump(float meters);
 
-    /// <summary>The first city start shows the control-choice popup.</summary>
-    partial void ControlPopupOpen();
-
     /// <summary>Later starts may offer premium or the limited offer.</summary>
     partial void PremiumCheck();
 

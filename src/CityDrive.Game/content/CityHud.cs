@@ -68,8 +68,10 @@ public static partial class CityHud
         BuildScorePanels(game, screen);
         BuildCountdown(game, screen, sounds);
         BuildMoney(canvas, game);
+        BuildSettings(game, root);
         BuildTopBar(game, root);
         CityHudEvents.Build(canvas, game, sounds);
+        BuildControlPopup(game, root);
         BuildFade(game);
         return game;
     }
@@ -245,7 +247,7 @@ public static partial class CityHud
     private static void BuildRightColumn(City.Game game, UiRect screen, GeneratedSounds? sounds)
     {
         // Settings and camera sit beside the distance panel; the money counter owns the top-right corner.
-        IconButton(screen, "GameSettingsBtn", Ui.TopLeft, new Vector2(494, -36), SpriteId.Settings);
+        IconButton(screen, "GameSettingsBtn", Ui.TopLeft, new Vector2(494, -36), SpriteId.Settings).Clicked += game.SettingsBtn;
         IconButton(screen, "GameChangeCamera", Ui.TopLeft, new Vector2(494 + ButtonSize + ButtonGap, -36), SpriteId.Camera);
 
         const float step = ButtonSize + ButtonGap;
@@ -397,13 +399,13 @@ public static partial class CityHud
         Ui.Image(bar, Ui.PanelColor);
         var back = Ui.Rect(bar, "backButtonObj", Ui.Left, new Vector2(30, 0), new Vector2(96, 96), Ui.Left);
         Ui.Image(back, Ui.SecondaryButton, SpriteId.Panel);
-        back.Owner.AddComponent<Button>();
+        back.Owner.AddComponent<Button>().Clicked += game.TopBarBackBtn;
         Ui.Image(Ui.Rect(back, "Icon", Ui.Center, Vector2.Zero, new Vector2(56, 56)), Color.White, SpriteId.Back).RaycastTarget = false;
         var title = Ui.Rect(bar, "topBarTitleText", Ui.Left, new Vector2(150, 0), new Vector2(600, 90), Ui.Left);
         game.topBarTitleText = Ui.Label(title, "", 64, Color.White, TextAlign.Left, bold: true);
         var settings = Ui.Rect(bar, "settingsButtonObj", Ui.Right, new Vector2(-30, 0), new Vector2(96, 96), Ui.Right);
         Ui.Image(settings, Ui.SecondaryButton, SpriteId.Panel);
-        settings.Owner.AddComponent<Button>();
+        settings.Owner.AddComponent<Button>().Clicked += game.TopBarSettingsBtn;
         Ui.Image(Ui.Rect(settings, "Icon", Ui.Center, Vector2.Zero, new Vector2(56, 56)), Color.White, SpriteId.Settings).RaycastTarget = false;
         // The money sits between the distance and the settings button.
         var money = Ui.Rect(bar, "TopBarMoneySlot", Ui.Right, new Vector2(-140, 0), new Vector2(400, 120), Ui.Right);
