@@ -32,8 +32,8 @@ public static partial class MenuScene
             {
                 new SettingsFootButton(FreeCashName, "FREE CASH", SpriteId.Play, false, menu.GameFreeCashBtn),
                 new SettingsFootButton(PremiumName, "PREMIUM", SpriteId.Diamond, false, menu.SettingsPremiumBtn),
-                new SettingsFootButton(RestoreName, "RESTORE DATA", SpriteId.Reset, false, menu.SettingsRestoreBtn),
-                new SettingsFootButton(ContactsName, "CONTACT US", SpriteId.Gift, false, () => menu.SettingsContactsBtn(0)),
+                new SettingsFootButton(RestoreName, "RESTORE", SpriteId.Reset, false, menu.SettingsRestoreBtn),
+                new SettingsFootButton(ContactsName, "CONTACT", SpriteId.Gift, false, () => menu.SettingsContactsBtn(0)),
                 new SettingsFootButton(PrivacyName, "PRIVACY", SpriteId.Lock, false, menu.SettingsPrivacyBtn),
                 new SettingsFootButton(BackName, "BACK", SpriteId.Back, true, menu.TopBarBackBtn),
             },

@@ -97,9 +97,11 @@ public static class ControlRebinding
     {
         var keys = bindings.KeysOf(action);
         if (keys.Count == 0) return "NONE";
-        var parts = new string[Math.Min(keys.Count, 2)];
-        for (int i = 0; i < parts.Length; i++) parts[i] = KeyName(keys[i]);
-        return string.Join(" / ", parts);
+        string first = KeyName(keys[0]);
+        if (keys.Count == 1) return first;
+        string both = first + " / " + KeyName(keys[1]);
+        // Two long names do not fit the button; the first one is the one the player chose.
+        return both.Length <= 11 ? both : first;
     }
 
     public static string ButtonsText(InputBindings bindings, string action, string? axis = null)
