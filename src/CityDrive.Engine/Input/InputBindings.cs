@@ -5,7 +5,16 @@ public sealed class InputBindings
 {
     private readonly Dictionary<string, (List<Key> keys, List<GamepadButton> buttons)> _map = new(StringComparer.Ordinal);
 
+    public const float DefaultStickDeadZone = 0.12f;
+    public const float DefaultStickSensitivity = 1f;
+
     public IEnumerable<string> Actions => _map.Keys;
+
+    /// <summary>Stick travel (0..1) that counts as centred.</summary>
+    public float StickDeadZone { get; set; } = DefaultStickDeadZone;
+
+    /// <summary>How strongly the stick steers: its reading past the dead zone is multiplied by this.</summary>
+    public float StickSensitivity { get; set; } = DefaultStickSensitivity;
 
     public InputBindings Bind(string action, params Key[] keys)
     {
@@ -25,6 +34,22 @@ public sealed class InputBindings
         var e = Entry(action);
         e.keys.Clear();
         e.keys.AddRange(keys);
+    }
+
+    /// <summary>Replaces an action's gamepad buttons (remapping).</summary>
+    public void SetButtons(string action, IEnumerable<GamepadButton> buttons)
+    {
+        var e = Entry(action);
+        e.buttons.Clear();
+        e.buttons.AddRange(buttons);
+    }
+
+    /// <summary>Drops every action and puts the stick back to its defaults.</summary>
+    public void Clear()
+    {
+        _map.Clear();
+        StickDeadZone = DefaultStickDeadZone;
+        StickSensitivity = DefaultStickSensitivity;
     }
 
     public IReadOnlyList<Key> KeysOf(string action) => _map.TryGetValue(action, out var e) ? e.keys : Array.Empty<Key>();

@@ -37,6 +37,7 @@ public sealed class PlatformServices
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
     public IDeviceInfo Device { get; init; } = new FixedDeviceInfo(8192);
     public IDisplaySettings Display { get; init; } = new MemoryDisplaySettings();
+    public IWindowPreferences Window { get; init; } = new MemoryWindowPreferences();
 }
 
 public sealed class FixedReachability : INetworkReachability

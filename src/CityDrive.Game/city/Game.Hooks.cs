@@ -1,15 +1,12 @@
 namespace CityDrive.Game.City;
 
 /// <summary>
-/// Where the city's start-up hands over to features that are not in the city yet: the control
-/// popup, the premium offer, the nitro video and the roadside flares. Each implements its hook in
+/// Where the city's start-up hands over to features that are not in the city yet: the premium
+/// offer, the nitro video and the roadside flares. Each implements its hook in
 /// its own part of <see cref="Game"/> when it lands; until then the hook does nothing.
 /// </summary>
 public sealed partial class Game
 {
-    /// <summary>The first city start shows the control-choice popup.</summary>
-    partial void ControlPopupOpen();
-
     /// <summary>Later starts may offer premium or the limited offer.</summary>
     partial void PremiumCheck();
 

@@ -5,7 +5,7 @@ using CityDrive.Game.Core;
 namespace CityDrive.Game.Menu;
 
 /// <summary>
-/// The open and close operations of the screens whose content comes later (settings, shop, daily
+/// The open and close operations of the screens whose content comes later (shop, daily
 /// rewards, upgrades, paint, premium, review and share). Each shows its titled panel and goes back
 /// the way the transitions expect; their full behaviour is added beside their screens.
 /// </summary>
@@ -24,36 +24,6 @@ public sealed partial class Menu
     public UiRect? reviewPopupPanel;
     public UiGraphic? shareBackground;
     public UiRect? sharePanel;
-
-    // The settings panel's sliders, stored when the panel closes (any that the panel has).
-    public Slider? musicVolumeSlider;
-    public Slider? arrowSensitivitySlider;
-    public Slider? steeringSensitivitySlider;
-    public Slider? gyroSensitivitySlider;
-    public Slider? viewDistanceSlider;
-
-    public const string ViewDistanceKey = "viewDistance";
-
-    public void SettingsOpen() => Show(settingsScreen, true);
-
-    public void SettingsClose() => TopBarOut();
-
-    /// <summary>Refreshes the settings panel from the profile.</summary>
-    public void SettingsCheck() { }
-
-    private void StoreSettingsSliders()
-    {
-        var profile = Profile;
-        if (musicVolumeSlider is not null) profile.SetMusicVolume(musicVolumeSlider.Value);
-        if (arrowSensitivitySlider is not null) profile.SetArrowSensitivity(arrowSensitivitySlider.Value);
-        if (steeringSensitivitySlider is not null) profile.SetSteeringSensitivity(steeringSensitivitySlider.Value);
-        if (gyroSensitivitySlider is not null) profile.SetGyroSensitivity(gyroSensitivitySlider.Value);
-        if (viewDistanceSlider is not null)
-        {
-            Store.SetFloat(ViewDistanceKey, viewDistanceSlider.Value);
-            Store.Save();
-        }
-    }
 
     /// <summary>Opens the cash shop over the current screen; it exists only while it is open.</summary>
     public void ShopOpen() => shopScreen = shopHost?.Open();

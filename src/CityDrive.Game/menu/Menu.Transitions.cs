@@ -194,7 +194,7 @@ public sealed partial class Menu
                 Show(premiumScreen, false);
                 TopBarIn(null);
                 if (IsShowing(upgradeScreen)) UpgradeOpen();
-                else MainMenuOpen();
+                else if (!IsShowing(settingsScreen)) MainMenuOpen();
                 break;
             case ReviewPopupCloseName:
                 Show(reviewPopupScreen, false);

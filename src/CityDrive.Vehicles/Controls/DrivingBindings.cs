@@ -7,7 +7,8 @@ namespace CityDrive.Vehicles.Controls;
 /// Keyboard and gamepad bindings of the driving actions. Defaults: W/Up gas, S/Down brake and reverse,
 /// A/D and Left/Right steer, Space handbrake, Shift nitro, E/Q gear up/down, C camera, R reset; pad A
 /// handbrake, X nitro, bumpers gears, Y camera (triggers and the left stick are read as axes).
-/// A settings file remaps keys: <c>{"Throttle": ["W", "Up"], "Nitro": ["LeftShift", "Pad.X"]}</c>.
+/// A settings file remaps keys: <c>{"Throttle": ["W", "Up"], "Nitro": ["LeftShift", "Pad.X"]}</c>,
+/// and may set the stick: <c>{"StickDeadZone": 0.15, "StickSensitivity": 1.2}</c>.
 /// </summary>
 public static class DrivingBindings
 {
@@ -21,6 +22,9 @@ public static class DrivingBindings
     public const string GearDown = "GearDown";
     public const string Camera = "Camera";
     public const string Reset = "Reset";
+
+    public const string StickDeadZoneEntry = "StickDeadZone";
+    public const string StickSensitivityEntry = "StickSensitivity";
 
     public static readonly string[] Actions = { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Nitro, GearUp, GearDown, Camera, Reset };
 
@@ -65,6 +69,14 @@ public static class DrivingBindings
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"{source}: the bindings must be a JSON object of action names");
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
+                if (entry.Name is StickDeadZoneEntry or StickSensitivityEntry)
+                {
+                    if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetSingle(out float number) || !float.IsFinite(number))
+                        throw new FormatException($"{source}: \"{entry.Name}\" needs a number");
+                    if (entry.Name == StickDeadZoneEntry) bindings.StickDeadZone = Math.Clamp(number, 0f, 0.9f);
+                    else bindings.StickSensitivity = Math.Clamp(number, 0.1f, 4f);
+                    continue;
+                }
                 if (Array.IndexOf(Actions, entry.Name) < 0)
                     throw new FormatException($"{source}: unknown action \"{entry.Name}\" (known: {string.Join(", ", Actions)})");
                 if (entry.Value.ValueKind != JsonValueKind.Array)
@@ -76,16 +88,38 @@ public static class DrivingBindings
                     controls.Add(c.GetString()!);
                 }
                 bindings.SetKeys(entry.Name, Array.Empty<Key>());
-                ClearButtons(bindings, entry.Name);
+                bindings.SetButtons(entry.Name, Array.Empty<GamepadButton>());
                 Bind(bindings, entry.Name, controls, source);
             }
         }
     }
 
-    private static void ClearButtons(InputBindings bindings, string action)
+    /// <summary>The file form of every driving action and the stick settings, read back by <see cref="Parse"/>.</summary>
+    public static string ToJson(InputBindings bindings)
     {
-        // Buttons can only be added; rebuild the action's keys and drop its buttons by re-creating it.
-        if (bindings.ButtonsOf(action) is List<GamepadButton> list) list.Clear();
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var action in Actions)
+            {
+                json.WriteStartArray(action);
+                foreach (var key in bindings.KeysOf(action)) json.WriteStringValue(key.ToString());
+                foreach (var button in bindings.ButtonsOf(action)) json.WriteStringValue("Pad." + button);
+                json.WriteEndArray();
+            }
+            json.WriteNumber(StickDeadZoneEntry, Math.Round(bindings.StickDeadZone, 3));
+            json.WriteNumber(StickSensitivityEntry, Math.Round(bindings.StickSensitivity, 3));
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Puts every driving action and the stick back to the defaults.</summary>
+    public static void ResetToDefaults(InputBindings bindings)
+    {
+        bindings.Clear();
+        ApplyDefaults(bindings);
     }
 
     private static void Bind(InputBindings bindings, string action, IEnumerable<string> controls, string source)

@@ -14,7 +14,6 @@ public sealed class DrivingControls : Component, IVehicleInputSource
 {
     private const float KeySteerRate = 3.5f;
     private const float KeyReturnRate = 6f;
-    private const float StickDeadZone = 0.12f;
 
     private float _keySteer;
     private DrivingRules _rules = DrivingRules.Default;
@@ -82,7 +81,8 @@ public sealed class DrivingControls : Component, IVehicleInputSource
         _keySteer += Math.Clamp(keyTarget - _keySteer, -rate * dt, rate * dt);
 
         float stick = input.GetAxis(GamepadAxis.LeftX);
-        if (MathF.Abs(stick) < StickDeadZone) stick = 0;
+        if (MathF.Abs(stick) < input.Bindings.StickDeadZone) stick = 0;
+        stick *= input.Bindings.StickSensitivity;
 
         // The on-screen scheme in use.
         float screenSteer = settings.ControlScheme switch

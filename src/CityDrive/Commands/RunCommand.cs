@@ -2,6 +2,7 @@ using System.CommandLine;
 using CityDrive.Engine.Input;
 using CityDrive.Game;
 using CityDrive.Hosting;
+using Microsoft.Extensions.Configuration;
 using Serilog.Events;
 
 namespace CityDrive.Commands;
@@ -45,6 +46,7 @@ public static class RunCommand
                 Bench = parse.GetValue(bench),
                 Width = parse.GetValue(width),
                 Height = parse.GetValue(height),
+                SizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
                 AutoDrive = parse.GetValue(autodrive),
             };
             return Run(options, parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(verbose), output, error);
@@ -60,7 +62,7 @@ public static class RunCommand
         Microsoft.Extensions.Configuration.IConfigurationRoot settings = null!;
         if (problem is null)
         {
-            try { settings = Settings.Load(settingOverrides); }
+            try { settings = Settings.Load(settingOverrides, DisplayFile.PathIn(dir)); }
             catch (Exception e) when (e is FormatException or InvalidDataException or IOException) { problem = e.Message; }
         }
         if (problem is not null)
@@ -74,6 +76,12 @@ public static class RunCommand
             return BadArguments;
         }
 
+        if (!options.SizeGiven)
+            options = options with
+            {
+                Width = Math.Clamp(settings.GetValue("Window:Width", options.Width), 640, 16384),
+                Height = Math.Clamp(settings.GetValue("Window:Height", options.Height), 360, 16384),
+            };
         using var logs = Logging.Create(dir, verbose ? LogEventLevel.Information : LogEventLevel.Warning);
         using var session = GameSession.Create(options, settings, dir, logs, script);
         return options.Headless

@@ -40,7 +40,7 @@ public sealed class GameSession : IDisposable
             DataDirectory = dataDir,
             Settings = Hosting.Settings.Flatten(settings),
             CatchComponentExceptions = true,
-            Platform = Platform.DesktopPlatform.Create(settings, logs),
+            Platform = Platform.DesktopPlatform.Create(settings, logs, dataDir),
         });
         if (options.Headless)
             runtime.WallClock = new GameClockWallClock(DateTime.Now, runtime.Clock);
@@ -53,6 +53,10 @@ public sealed class GameSession : IDisposable
         var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"));
         runtime.Services.Set<IPreferenceStore>(store);
         Game.Services.PersistentServices.Create(runtime);
+
+        var bindings = new Input.BindingsFile(dataDir, logs.CreateLogger("Input"));
+        bindings.LoadInto(runtime.Input.Bindings);
+        runtime.Services.Set<IInputBindingsStore>(bindings);
 
         if (options.AutoDrive) Vehicles.AI.AutodriveRequest.Set(runtime);
 

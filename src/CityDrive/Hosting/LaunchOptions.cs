@@ -13,5 +13,7 @@ public sealed record LaunchOptions
     public bool Bench { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The size came from the command line; otherwise the player's display choice is used.</summary>
+    public bool SizeGiven { get; init; }
     public bool AutoDrive { get; init; }
 }

@@ -3,17 +3,20 @@ using Microsoft.Extensions.Configuration;
 namespace CityDrive.Hosting;
 
 /// <summary>
-/// Deployment settings: appsettings.json beside the executable, then CITYDRIVE_ environment variables,
-/// then "--set Section:Key=value" pairs from the command line.
+/// Deployment settings: appsettings.json beside the executable, then the player's display choices
+/// (display.json in the data folder), then CITYDRIVE_ environment variables, then "--set Section:Key=value"
+/// pairs from the command line.
 /// </summary>
 public static class Settings
 {
-    public static IConfigurationRoot Load(IEnumerable<string>? overrides = null)
+    public static IConfigurationRoot Load(IEnumerable<string>? overrides = null, string? playerFile = null)
     {
         var builder = new ConfigurationBuilder()
             .SetBasePath(AppContext.BaseDirectory)
-            .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables("CITYDRIVE_");
+            .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false);
+        if (playerFile is not null && File.Exists(playerFile))
+            builder.AddJsonFile(playerFile, optional: true, reloadOnChange: false);
+        builder.AddEnvironmentVariables("CITYDRIVE_");
         var pairs = new Dictionary<string, string?>();
         foreach (var o in overrides ?? Array.Empty<string>())
         {

@@ -27,6 +27,7 @@ public static class WindowHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "CityDrive");
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (runtime.Platform.Window.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(runtime.Clock.TargetFrameRate);
 

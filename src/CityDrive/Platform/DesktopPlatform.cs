@@ -9,7 +9,7 @@ namespace CityDrive.Platform;
 /// <summary>The desktop's answers to the phone's platform questions.</summary>
 public static class DesktopPlatform
 {
-    public static PlatformServices Create(IConfiguration settings, ILoggerFactory logs) => new()
+    public static PlatformServices Create(IConfiguration settings, ILoggerFactory logs, string dataDir) => new()
     {
         // The game's services are all local on the desktop, so the network counts as reachable
         // unless a setting forces offline (how the no-internet popup is tried out).
@@ -17,6 +17,7 @@ public static class DesktopPlatform
         UrlOpener = new BrowserUrlOpener(logs.CreateLogger("Platform")),
         Device = new FixedDeviceInfo(ReadMemoryMb()),
         Display = new MemoryDisplaySettings(),
+        Window = new Hosting.DisplayFile(dataDir, settings, logs.CreateLogger("Display")),
     };
 
     /// <summary>Installed memory from /proc/meminfo, or the runtime's view of it elsewhere.</summary>

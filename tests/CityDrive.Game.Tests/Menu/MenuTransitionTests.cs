@@ -124,11 +124,9 @@ public sealed class MenuTransitionTests
     {
         using var run = Ready();
         var menu = run.Menu;
-        var slider = menu.Owner.AddComponent<Engine.UI.Slider>();
-        slider.Value = 0.3f;
-        menu.musicVolumeSlider = slider;
         menu.TopBarSettingsBtn();
         run.StepSeconds(0.5);
+        menu.settings!.settingsMusicSlider!.SetValueWithoutNotify(0.3f);
         menu.TopBarBackBtn();
         run.StepSeconds(0.5);
         Assert.Equal(0.3f, run.Profile.GetMusicVolume(), 4);

@@ -70,8 +70,10 @@ public static partial class CityHud
         BuildScorePanels(game, screen);
         BuildCountdown(game, screen, sounds);
         BuildMoney(canvas, game);
+        BuildSettings(game, root);
         BuildTopBar(game, root);
         CityHudEvents.Build(canvas, game, sounds);
+        BuildControlPopup(game, root);
         BuildFade(game);
         return game;
     }
@@ -246,7 +248,7 @@ public static partial class CityHud
     private static void BuildRightColumn(City.Game game, UiRect screen, GeneratedSounds? sounds)
     {
         // Settings and camera sit beside the distance panel; the money counter owns the top-right corner.
-        IconButton(screen, "GameSettingsBtn", Ui.TopLeft, new Vector2(494, -36), SpriteId.Settings);
+        IconButton(screen, "GameSettingsBtn", Ui.TopLeft, new Vector2(494, -36), SpriteId.Settings).Clicked += game.SettingsBtn;
         IconButton(screen, "GameChangeCamera", Ui.TopLeft, new Vector2(494 + ButtonSize + ButtonGap, -36), GameSprites.Camera);
 
         const float step = ButtonSize + ButtonGap;
@@ -392,7 +394,7 @@ public static partial class CityHud
 
     private static void BuildTopBar(City.Game game, UiRect root)
     {
-        var bar = TopBarBuilder.Build(root, new TopBarActions { back = game.TopBarBackBtn });
+        var bar = TopBarBuilder.Build(root, new TopBarActions { back = game.TopBarBackBtn, settings = game.TopBarSettingsBtn });
         game.sharedTopBar = bar;
         game.topBar = bar.bar;
         game.backButtonObj = bar.backButtonObj;

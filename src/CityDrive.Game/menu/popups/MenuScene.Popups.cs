@@ -25,7 +25,7 @@ public static partial class MenuScene
     /// <summary>Full screens whose content comes later: a titled panel; the top bar's back leaves them.</summary>
     private static void BuildLaterScreens(Menu.Menu menu, UiRect screens)
     {
-        menu.settingsScreen = TitledScreen(screens, "settingsScreen", "Settings");
+        BuildSettings(menu, screens);
         menu.upgradeScreen = TitledScreen(screens, "upgradeScreen", "Upgrade");
         menu.customizeScreen = TitledScreen(screens, "customizeScreen", "Customize");
         menu.shopScreenLayout = TitledScreen(screens, "shopScreen", "Shop");

@@ -1,0 +1,20 @@
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.UI;
+using CityDrive.Vehicles.Camera;
+using CityDrive.Vehicles.Controls;
+
+namespace CityDrive.Game.Panels.Settings;
+
+/// <summary>The scene controller that carries the settings panel: what the panel applies the settings to.</summary>
+public interface ISettingsHost
+{
+    SettingsScope SettingsScope { get; }
+
+    /// <summary>The top bar's cash and distance, written at once.</summary>
+    void RefreshTopBarCounters();
+
+    AudioSource? SettingsMusicSource { get; }
+    ChaseCamera? SettingsCamera { get; }
+    DrivingControls? SettingsControls { get; }
+    Label? SettingsSpeedUnitLabel { get; }
+}

@@ -1,0 +1,93 @@
+using CityDrive.Engine.Input;
+using CityDrive.Game.Panels.Settings;
+using CityDrive.Vehicles.Controls;
+
+namespace CityDrive.Game.Tests.Panels;
+
+public class ControlRebindingTests
+{
+    private static InputBindings Defaults()
+    {
+        var b = new InputBindings();
+        DrivingBindings.ApplyDefaults(b);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(DrivingBindings.GearUp, Key.Q, RebindOutcome.Conflict, DrivingBindings.GearDown)]
+    [InlineData(DrivingBindings.Camera, Key.W, RebindOutcome.Conflict, DrivingBindings.Throttle)]
+    [InlineData(DrivingBindings.Nitro, Key.Escape, RebindOutcome.Reserved, null)]
+    [InlineData(DrivingBindings.Nitro, Key.F11, RebindOutcome.Reserved, null)]
+    public void A_key_in_use_or_kept_for_the_game_is_refused_and_nothing_changes(string action, Key key, RebindOutcome outcome, string? usedBy)
+    {
+        var bindings = Defaults();
+        var before = DrivingBindings.ToJson(bindings);
+        Assert.Equal(outcome, ControlRebinding.BindKey(bindings, action, key, out var other));
+        Assert.Equal(usedBy, other);
+        Assert.Equal(before, DrivingBindings.ToJson(bindings));
+    }
+
+    [Fact]
+    public void A_free_key_becomes_the_first_key_and_the_others_stay()
+    {
+        var bindings = Defaults();
+        Assert.Equal(RebindOutcome.Bound, ControlRebinding.BindKey(bindings, DrivingBindings.Throttle, Key.I, out _));
+        Assert.Equal(new[] { Key.I, Key.Up }, bindings.KeysOf(DrivingBindings.Throttle));
+        Assert.Equal(RebindOutcome.Bound, ControlRebinding.BindKey(bindings, DrivingBindings.Throttle, Key.Up, out _));
+        Assert.Equal(new[] { Key.Up }, bindings.KeysOf(DrivingBindings.Throttle));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.Y, RebindOutcome.Conflict)]
+    [InlineData(GamepadButton.Start, RebindOutcome.Reserved)]
+    [InlineData(GamepadButton.B, RebindOutcome.Bound)]
+    public void A_pad_button_replaces_the_actions_button_unless_used_or_reserved(GamepadButton button, RebindOutcome outcome)
+    {
+        var bindings = Defaults();
+        Assert.Equal(outcome, ControlRebinding.BindButton(bindings, DrivingBindings.Handbrake, button, out _));
+        var expected = outcome == RebindOutcome.Bound ? button : GamepadButton.A;
+        Assert.Equal(new[] { expected }, bindings.ButtonsOf(DrivingBindings.Handbrake));
+    }
+
+    [Fact]
+    public void The_file_form_reads_back_to_the_same_controls_and_stick()
+    {
+        var bindings = Defaults();
+        ControlRebinding.BindKey(bindings, DrivingBindings.Reset, Key.T, out _);
+        bindings.StickDeadZone = 0.2f;
+        bindings.StickSensitivity = 1.5f;
+        var json = DrivingBindings.ToJson(bindings);
+
+        var read = new InputBindings();
+        DrivingBindings.ApplyDefaults(read);
+        DrivingBindings.Parse(read, json, "test");
+        Assert.Equal(json, DrivingBindings.ToJson(read));
+        Assert.Equal(new[] { Key.T }, read.KeysOf(DrivingBindings.Reset));
+        Assert.Equal(0.2f, read.StickDeadZone, 4);
+    }
+
+    [Fact]
+    public void The_controls_page_shows_a_conflict_and_saves_only_what_it_changed()
+    {
+        using var run = new City.CityRun().WithProfile(s => s.SetInt(CityDrive.Game.Core.ProfileKeys.ControlPopup, 1)).Start();
+        var store = new MemoryInputBindingsStore();
+        run.Host.Runtime.Services.Set<IInputBindingsStore>(store);
+        var page = run.Game.settings!.pages[1].GetComponent<ControlsPage>()!;
+        run.Game.SettingsBtn();
+        run.Game.settings.ShowPage(1);
+        run.Step();
+
+        page.StartKeyCapture(Array.IndexOf(DrivingBindings.Actions, DrivingBindings.GearUp));
+        run.Step();
+        Assert.True(page.IsCapturing);
+        run.Host.Input.Press(Key.Q);
+        run.Step();
+        Assert.False(page.IsCapturing);
+        Assert.Contains("GEAR DOWN", page.statusText!.Text);
+        Assert.Equal(new[] { Key.E }, run.Host.Runtime.Input.Bindings.KeysOf(DrivingBindings.GearUp));
+        Assert.Equal(0, store.SaveCount);
+
+        page.ResetDefaultsBtn();
+        Assert.Equal(1, store.SaveCount);
+    }
+}
