@@ -73,6 +73,9 @@ public static partial class CityHud
         BuildSettings(game, root);
         BuildTopBar(game, root);
         CityHudEvents.Build(canvas, game, sounds);
+        // The pause panel and its top bar cover everything of the driving screen, the money included.
+        game.settingsScreen?.Transform.SetAsLastSibling();
+        game.topBar?.Transform.SetAsLastSibling();
         BuildControlPopup(game, root);
         BuildFade(game);
         return game;
