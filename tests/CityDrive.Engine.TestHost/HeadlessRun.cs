@@ -93,6 +93,7 @@ public abstract class HeadlessRun<TSelf> : IDisposable where TSelf : HeadlessRun
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         Runtime.Dispose();
         (Store as IDisposable)?.Dispose();
         if (_ownsDataDir)

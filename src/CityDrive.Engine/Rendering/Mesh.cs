@@ -81,7 +81,7 @@ public sealed class Mesh
     {
         if (_subMeshesFollowIndices)
         {
-            if (index != 0) throw new ArgumentOutOfRangeException(nameof(index));
+            ArgumentOutOfRangeException.ThrowIfNotEqual(index, 0);
             return new SubMesh(0, _indices.Length);
         }
         return _subMeshes[index];

@@ -79,7 +79,7 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Frame(float deltaTime)
     {
-        if (IsDisposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         MakeCurrent();
         InFrame = true;
         try

@@ -18,7 +18,7 @@ public sealed class SceneRegistry
 
     public SceneRegistry Add(int buildIndex, string name, SceneBuilder builder)
     {
-        if (_byIndex.ContainsKey(buildIndex)) throw new ArgumentException($"Build index {buildIndex} is already taken by '{_byIndex[buildIndex].Name}'.");
+        if (_byIndex.TryGetValue(buildIndex, out var taken)) throw new ArgumentException($"Build index {buildIndex} is already taken by '{taken.Name}'.");
         if (_byName.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is registered twice.");
         var e = new Entry(buildIndex, name, builder);
         _byName[name] = e;

@@ -174,7 +174,7 @@ public static class UiGalleryScene
         var dots = new List<Image>();
         for (int i = 0; i < 3; i++)
         {
-            var page = Ui.Rect(content, i.ToString(), Ui.Left, new Vector2(660 * i + 20, 0), new Vector2(620, 190), Ui.Left);
+            var page = Ui.Rect(content, i.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Left, new Vector2(660 * i + 20, 0), new Vector2(620, 190), Ui.Left);
             Ui.Image(page, colours[i], SpriteId.Panel);
             Ui.Text(page, "Text", $"Page {i + 1} of 3  (drag me)", 40, Color.White, bold: true);
             var dot = Ui.Rect(root, "Dot" + i, Ui.BottomLeft, new Vector2(1660 + i * 40, 160), new Vector2(24, 24), Vector2.Zero);

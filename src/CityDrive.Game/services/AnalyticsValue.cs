@@ -59,6 +59,10 @@ public readonly struct AnalyticsValue : IEquatable<AnalyticsValue>
     public override bool Equals(object? obj) => obj is AnalyticsValue v && Equals(v);
     public override int GetHashCode() => HashCode.Combine(Kind, TextValue, _whole, _decimal);
     public override string ToString() => ToText();
+
+    public static bool operator ==(AnalyticsValue left, AnalyticsValue right) => left.Equals(right);
+
+    public static bool operator !=(AnalyticsValue left, AnalyticsValue right) => !left.Equals(right);
 }
 
 /// <summary>A named typed parameter of an analytics event.</summary>

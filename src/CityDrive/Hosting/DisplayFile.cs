@@ -11,6 +11,8 @@ namespace CityDrive.Hosting;
 /// </summary>
 public sealed class DisplayFile : IWindowPreferences
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public const string FileName = "display.json";
 
     private readonly string _path;
@@ -42,7 +44,7 @@ public sealed class DisplayFile : IWindowPreferences
         };
         try
         {
-            File.WriteAllText(_path, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(_path, JsonSerializer.Serialize(doc, Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -53,7 +53,7 @@ internal sealed class NoticeRecorder : Component
 {
     public readonly List<string> Log = new();
 
-    public List<string> Triggers => Log.Where(l => !l.StartsWith("hit ")).ToList();
+    public List<string> Triggers => Log.Where(l => !l.StartsWith("hit ", StringComparison.Ordinal)).ToList();
 
     protected override void OnTriggerEnter(TriggerContact other) => Log.Add("enter " + other.Name);
     protected override void OnTriggerExit(TriggerContact other) => Log.Add("exit " + other.Name);

@@ -103,8 +103,8 @@ public class CityDrivingTests
         for (int i = 0; i < 60 * 12; i++)
         {
             run.Step();
-            Assert.Equal(((int)car.Speed).ToString("000"), run.Text(run.Game.speedText));
-            Assert.Equal((car.CurrentGear + 1).ToString(), run.Text(run.Game.gearText));
+            Assert.Equal(((int)car.Speed).ToString("000", System.Globalization.CultureInfo.InvariantCulture), run.Text(run.Game.speedText));
+            Assert.Equal((car.CurrentGear + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text(run.Game.gearText));
             Assert.Equal(Math.Clamp(car.EngineRpm / 7000f, 0f, 1f), run.Game.gameRpmSlider!.Value, 4);
             gears.Add(run.Text(run.Game.gearText));
         }
@@ -132,7 +132,7 @@ public class CityDrivingTests
             if (shown.Count == 0 || shown[^1] != t) shown.Add(t);
             Assert.True(run.Seconds < 62, "the watched nitro never ran out");
         }
-        var expected = Enumerable.Range(0, 60).Reverse().Select(i => i.ToString()).Append("").ToArray();
+        var expected = Enumerable.Range(0, 60).Reverse().Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append("").ToArray();
         Assert.Equal(expected, shown);
         Assert.False(game.drivingControls!.OnScreen.NitroControlEnabled);
         Assert.Equal(GameNitroAnimator.Nitro, game.gameNitroObj!.GetComponent<GameNitroAnimator>()!.State);

@@ -71,7 +71,7 @@ public class DriftAndJumpTests
             }
             Assert.Equal((int)game.gameDriftScore + "m", run.Text(game.gameDriftMeterText));
             Assert.Equal((int)(game.gameDriftScore * 0.3f), game.gameDriftReward);
-            Assert.Equal(game.gameDriftReward.ToString(), run.Text(game.gameDriftRewardText));
+            Assert.Equal(game.gameDriftReward.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text(game.gameDriftRewardText));
             Assert.Equal(Constants.Instance!.DriftText(game.gameDriftScore), run.Text(game.gameDriftText));
             ratings.Add(run.Text(game.gameDriftText));
             score = game.gameDriftScore;
@@ -165,7 +165,7 @@ public class DriftAndJumpTests
             airFrames++;
             Assert.Equal(before + 10f / 60f, game.gameJumpScore, 3);
             Assert.Equal((int)game.gameJumpScore + "m", run.Text(game.gameJumpMeterText));
-            Assert.Equal(((int)(game.gameJumpScore * 0.3f)).ToString(), run.Text(game.gameJumpRewardText));
+            Assert.Equal(((int)(game.gameJumpScore * 0.3f)).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text(game.gameJumpRewardText));
             Assert.Equal("JUMP", run.Text(game.gameJumpText));
             lastScore = game.gameJumpScore;
             lastReward = game.gameJumpReward;

@@ -48,7 +48,7 @@ public class EventBalanceTests
         PutCarAtCourse(game, camera);
         city.Game.Input.Press("W");
         city.Game.StepUntil(() => game.speedCameraFinishScreen is { ActiveSelf: true }, 60 * 20, "the speed camera's result");
-        int taken = int.Parse(game.speedCameraCapturedText!.Text);
+        int taken = int.Parse(game.speedCameraCapturedText!.Text, System.Globalization.CultureInfo.InvariantCulture);
         _out.WriteLine($"speed camera level 0: taken at {taken} km/h against {camera.requiredSpeed}");
         Assert.True(taken >= camera.requiredSpeed);
     }

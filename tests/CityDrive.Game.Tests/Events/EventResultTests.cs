@@ -30,7 +30,7 @@ public class EventResultTests
         string key = EventCity.Key(EventKinds.Drift, 0, 0);
 
         Assert.Equal("0", city.Text(game.eventFinishWinStep2RewardText));
-        Assert.Equal("<sprite index=0>" + cash.ToString("###,###,###"), city.Text(game.eventFinishWinStep2MoneyText));
+        Assert.Equal("<sprite index=0>" + cash.ToString("###,###,###", System.Globalization.CultureInfo.InvariantCulture), city.Text(game.eventFinishWinStep2MoneyText));
         Assert.False(EventCity.Shown(game.gameScreen));
         city.StepSeconds(0.95);
         Assert.InRange(game.eventFinishWinStep2Panel!.Alpha, 0.9f, 0.999f);
@@ -44,7 +44,7 @@ public class EventResultTests
             city.Step();
             var text = city.Text(game.eventFinishWinStep2RewardText);
             Assert.StartsWith("+", text);
-            counted.Add(int.Parse(text[1..]));
+            counted.Add(int.Parse(text[1..], System.Globalization.CultureInfo.InvariantCulture));
         }
         Assert.Equal(counted.Order(), counted);
         Assert.InRange(counted[^1], 1300, 1499);
@@ -90,7 +90,7 @@ public class EventResultTests
         city.Step();
         var shown = city.Text(game.eventFinishWinStep2RewardText);
         Assert.DoesNotContain("+", shown);
-        Assert.InRange(int.Parse(shown), 1500, 1600);
+        Assert.InRange(int.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), 1500, 1600);
         city.StepSeconds(0.9);
         Assert.Equal(cash + 1500, city.Cash);
         city.StepSeconds(0.15);

@@ -314,7 +314,7 @@ public class EventRunTests
             return;
         }
         // The car coasts a little between the run-up and the flash.
-        Assert.InRange(int.Parse(city.Text(game.speedCameraCapturedText)), EventCity.CameraSpeed, (int)kmh);
+        Assert.InRange(int.Parse(city.Text(game.speedCameraCapturedText), System.Globalization.CultureInfo.InvariantCulture), EventCity.CameraSpeed, (int)kmh);
         Assert.Equal("KPH", city.Text(game.speedCameraCapturedUnitText));
         Assert.Equal("<sprite index=0>400", city.Text(game.speedCameraRewardText));
         Assert.Equal(cash + EventCity.CameraReward, city.Cash);

@@ -101,7 +101,7 @@ public sealed class AdsShowTests
         ads.Service.RewardEarned();
 
         Assert.Equal(new[] { "A ad_reward_claimed {scene=scene_day, where=game_freeCash}", "Game.GameFreeCashReward" },
-            ads.Log.Where(l => !l.StartsWith("E ") && !l.StartsWith("P ")));
+            ads.Log.Where(l => !l.StartsWith("E ", StringComparison.Ordinal) && !l.StartsWith("P ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -239,7 +239,7 @@ public sealed class CitySceneContentTests : IClassFixture<DayCity>
                     Assert.Equal((kind, level, column), (place.eventName, place.eventLevel, place.eventDifficulty));
                     Assert.Equal(kind == "SPEED CAMERA" ? "SpeedCamera" : "Event", starter.Tag);
                     Assert.NotNull(place.eventPrefab);
-                    Assert.Equal((level + 1).ToString(), place.eventLevelText!.Text);
+                    Assert.Equal((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), place.eventLevelText!.Text);
                     Assert.False(starter.ActiveInHierarchy); // a template, placed by the catalogue
                 }
             }

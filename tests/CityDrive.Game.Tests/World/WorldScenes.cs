@@ -39,7 +39,11 @@ public class WorldScenes : IDisposable
         return list;
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        Game.Dispose();
+    }
 }
 
 /// <summary>The day city, loaded once for a test class.</summary>

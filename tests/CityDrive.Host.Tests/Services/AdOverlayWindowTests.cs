@@ -13,7 +13,7 @@ public sealed class AdOverlayWindowTests : IDisposable
 
     private static string[] Args(string data, string shot, int frames, int rewardedSeconds) => new[]
     {
-        "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data,
+        "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data,
         "--set", "DesktopAds:DemoRewarded=SHOP_FREE_CASH",
         "--set", "DesktopAds:InitSeconds=0.2",
         "--set", "DesktopAds:LoadSeconds=0.3",

@@ -72,7 +72,7 @@ public sealed class StoreCrashTests : IDisposable
             var output = process.StandardOutput.ReadToEnd();
             process.WaitForExit();
             Assert.Equal(0, process.ExitCode);
-            Assert.Equal(["start 0", .. Enumerable.Range(1, 25).Select(n => n.ToString())], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(["start 0", .. Enumerable.Range(1, 25).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
 
         using var store = Open(dataDir);

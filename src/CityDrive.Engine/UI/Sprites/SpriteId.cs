@@ -8,7 +8,7 @@ namespace CityDrive.Engine.UI.Sprites;
 public readonly record struct SpriteId(int Value)
 {
     /// <summary>No picture: images draw a plain colour.</summary>
-    public static readonly SpriteId None = default;
+    public static readonly SpriteId None;
 
     /// <summary>A rounded rectangle for nine-slice panels and buttons (16-unit corners).</summary>
     public static readonly SpriteId Panel = IconAtlas.Register("Panel", ToolkitIcons.Panel, IconAtlas.PanelBorderPixels);
