@@ -18,10 +18,12 @@ namespace CityDrive.Game.City;
 public sealed partial class Game : ISettingsHost
 {
     public static readonly Vector2 TopBarShown = Vector2.Zero;
-    public static readonly Vector2 TopBarHidden = new(0, 96);
+    public static readonly Vector2 TopBarHidden = Screens.TopBar.HiddenPosition;
     public const string ShopTitle = "Shop";
 
     public SettingsPanel? settings;
+    /// <summary>Where the run's shop screen opens over the paused city.</summary>
+    public Screens.ShopHost? shopHost;
     /// <summary>The panel's leave button, shown only while an event runs.</summary>
     public SceneObject? settingsLeaveObj;
     /// <summary>The panel's shop button, shown only when the run has a shop screen.</summary>
@@ -30,8 +32,6 @@ public sealed partial class Game : ISettingsHost
     public readonly HeldBody heldCar = new();
 
     public SceneObject? controlPopupScreen;
-    public UiGraphic? controlPopupBackground;
-    public UiRect? controlPopupPanel;
     public Transform? controlPopupControlsParent;
 
     SettingsScope ISettingsHost.SettingsScope => SettingsScope.City;
@@ -59,27 +59,12 @@ public sealed partial class Game : ISettingsHost
         else ((ISettingsHost)this).RefreshTopBarCounters();
     }
 
-    public void SettingsGraphicsQualityBtn(int id)
-    {
-        Click();
-        settings?.SetQuality(id);
-    }
-
-    public void SettingsControlsBtn(int id)
-    {
-        Click();
-        settings?.SetControlType(id);
-    }
-
-    public void SettingsGearBtn(int id)
-    {
-        Click();
-        settings?.SetGearType(id);
-    }
+    public void SettingsGraphicsQualityBtn(int id) => settings?.SetQuality(id);
+    public void SettingsControlsBtn(int id) => settings?.SetControlType(id);
+    public void SettingsGearBtn(int id) => settings?.SetGearType(id);
 
     public void SettingsUnitBtn(int id)
     {
-        Click();
         settings?.SetUnitType(id);
         gameUnitType = Profile.GetUnitType();
     }
@@ -160,17 +145,17 @@ public sealed partial class Game : ISettingsHost
     public void SettingsShopBtn()
     {
         Click();
-        if (IsShowingObj(shopScreen) || Constants.Instance is not { shopScreenTemplate: { } template }) return;
+        if (IsShowingObj(shopScreen) || Constants.Instance is not { shopScreenTemplate: not null } || shopHost is null) return;
         backButtonObj?.SetActive(true);
         settingsButtonObj?.SetActive(false);
         settings?.settingsScreen?.SetActive(false);
         if (topBarTitleText is not null) topBarTitleText.Text = ShopTitle;
-        shopScreen = SceneObject.Instantiate(template, canvas);
+        shopScreen = shopHost.Open();
     }
 
     public void ShopClose()
     {
-        if (shopScreen.IsAlive()) shopScreen.Destroy();
+        shopHost?.Close();
         shopScreen = null;
         topBar?.Owner.SetActive(false);
         heldCar.Release(carController?.Body);
@@ -218,14 +203,12 @@ public sealed partial class Game : ISettingsHost
 
     // ---- the control popup of the first start ----
 
+    /// <summary>The panel grows in over half of T after half of T (the popup's own way).</summary>
     public void ControlPopupOpen()
     {
         if (controlPopupScreen is null) return;
         ControlPopupCheck();
-        if (controlPopupPanel is not null) controlPopupPanel.Scale = Vector2.Zero;
-        controlPopupScreen.SetActive(true);
-        if (controlPopupPanel is not null)
-            Runtime.Tweens.Scale(controlPopupPanel.Owner, Vector3.One, T / 2).SetDelay(T / 2);
+        OpenPopup(controlPopupScreen);
     }
 
     /// <summary>Marks the stored control type in the popup's options.</summary>
@@ -245,18 +228,15 @@ public sealed partial class Game : ISettingsHost
         ControlPopupClose();
     }
 
+    /// <summary>The panel shrinks over half of T; once it is hidden the premium check runs.</summary>
     public void ControlPopupClose()
     {
-        if (controlPopupPanel is null)
+        if (controlPopupScreen?.GetComponent<Popup>() is { } popup)
         {
-            controlPopupScreen?.SetActive(false);
-            PremiumCheck();
+            popup.Close(() => PremiumCheck());
             return;
         }
-        Runtime.Tweens.Scale(controlPopupPanel.Owner, new Vector3(0, 0, 1), T / 2).SetOnComplete(() =>
-        {
-            controlPopupScreen?.SetActive(false);
-            PremiumCheck();
-        });
+        controlPopupScreen?.SetActive(false);
+        PremiumCheck();
     }
 }

@@ -15,15 +15,6 @@ public sealed partial class Menu
     public Screens.ShopHost? shopHost;
     public Screens.PremiumHost? premiumHost;
 
-    // Popups over the current screen: the dimmer and the panel that grows in.
-    public UiGraphic? dailyRewardsBackground;
-    public UiRect? dailyRewardsPanel;
-    public UiGraphic? premiumBackground;
-    public UiRect? premiumPanel;
-    public UiGraphic? reviewPopupBackground;
-    public UiRect? reviewPopupPanel;
-    public UiGraphic? shareBackground;
-    public UiRect? sharePanel;
 
     /// <summary>Opens the cash shop over the current screen; it exists only while it is open.</summary>
     public void ShopOpen() => shopScreen = shopHost?.Open();

@@ -57,27 +57,12 @@ public sealed partial class Menu : ISettingsHost
 
     private void StoreSettingsSliders() => settings?.StoreSliders(viewDistance: true);
 
-    public void SettingsGraphicsQualityBtn(int id)
-    {
-        Click();
-        settings?.SetQuality(id);
-    }
-
-    public void SettingsControlsBtn(int id)
-    {
-        Click();
-        settings?.SetControlType(id);
-    }
-
-    public void SettingsGearBtn(int id)
-    {
-        Click();
-        settings?.SetGearType(id);
-    }
+    public void SettingsGraphicsQualityBtn(int id) => settings?.SetQuality(id);
+    public void SettingsControlsBtn(int id) => settings?.SetControlType(id);
+    public void SettingsGearBtn(int id) => settings?.SetGearType(id);
 
     public void SettingsUnitBtn(int id)
     {
-        Click();
         settings?.SetUnitType(id);
         TopBarUpdateTotalDrive();
     }

@@ -39,7 +39,7 @@ public sealed partial class Menu
 
     /// <summary>Where the top bar waits above the screen: from the main menu, and from the other screens.</summary>
     public static readonly Vector2 TopBarHiddenFromMainMenu = new(0, 204);
-    public static readonly Vector2 TopBarHidden = new(0, 96);
+    public static readonly Vector2 TopBarHidden = Screens.TopBar.HiddenPosition;
 
     /// <summary>First step, a wait of the transition time, second step. An unknown name does nothing.</summary>
     public IEnumerator ScreenTransitions(string screenName)

@@ -12,6 +12,9 @@ public sealed class ShopHost : Component
     /// <summary>The scene's own shop screen, shown when the run has no shop template.</summary>
     public SceneObject? layout;
 
+    /// <summary>Where a shop made from the template goes (the scene's canvas), or the scene's root.</summary>
+    public Transform? parent;
+
     /// <summary>The open shop screen, or null.</summary>
     public SceneObject? Screen { get; private set; }
 
@@ -22,7 +25,7 @@ public sealed class ShopHost : Component
         if (IsOpen) return Screen;
         if (Resolve<Constants>()?.shopScreenTemplate is { } template)
         {
-            Screen = SceneObject.Instantiate(template);
+            Screen = SceneObject.Instantiate(template, parent);
             Screen.SetActive(true);
             return Screen;
         }

@@ -15,6 +15,9 @@ public sealed class TopBar : Component
 {
     public const float Height = 96;
 
+    /// <summary>Where the bar waits out of view: its own height above its place.</summary>
+    public static readonly Vector2 HiddenPosition = new(0, Height);
+
     public UiRect? bar;
     public SceneObject? backButtonObj;
     public SceneObject? settingsButtonObj;

@@ -77,7 +77,7 @@ public sealed class TuningTests
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_entry_fails_the_load_naming_the_file_and_the_entry(string file, string find, string replace, string expected)
     {
-        var text = TuningFile.ReadShipped(file);
+        var text = Game.Content.ShippedData.ReadShipped("Tuning", file);
         int at = text.IndexOf(find, StringComparison.Ordinal);
         Assert.True(at >= 0, $"'{find}' is not in the shipped {file}");
         var broken = text[..at] + replace + text[(at + find.Length)..];

@@ -154,6 +154,7 @@ public static class CityHudEvents
             p.Background = background;
             p.PanelGroup = panel;
             p.BackgroundAlpha = Game.InfoBackgroundAlpha;
+            p.T = Tuning.EconomyTuning.Shipped.ScreenTransitionTime;
         });
 
     // ---- free cash / free diamond ----

@@ -174,15 +174,8 @@ public sealed partial class Game
     /// <summary>Fades a popup in the one way popups open; one without its popup part just shows.</summary>
     private void OpenPopup(SceneObject screen)
     {
-        if (screen.GetComponent<Popup>() is { } popup)
-        {
-            popup.T = T;
-            popup.Open();
-        }
-        else
-        {
-            screen.SetActive(true);
-        }
+        if (screen.GetComponent<Popup>() is { } popup) popup.Open();
+        else screen.SetActive(true);
     }
 
     // ---- free cash / free diamond ----

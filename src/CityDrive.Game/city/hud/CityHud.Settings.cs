@@ -5,8 +5,7 @@ using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 using CityDrive.Game.Panels.Settings;
-
-using CityDrive.Game.Content;
+using CityDrive.Game.Screens;
 
 namespace CityDrive.Game.Content;
 
@@ -22,15 +21,6 @@ public static partial class CityHud
     {
         var commands = new SettingsPanelCommands
         {
-            Quality = game.SettingsGraphicsQualityBtn,
-            Controls = game.SettingsControlsBtn,
-            Gear = game.SettingsGearBtn,
-            Unit = game.SettingsUnitBtn,
-            ViewChanged = game.SettingsViewSliderChanged,
-            MusicChanged = game.SettingsMusicSliderChanged,
-            ArrowChanged = game.SettingsArrowSliderChanged,
-            SteeringChanged = game.SettingsSteeringSliderChanged,
-            TiltChanged = game.SettingsTiltSliderChanged,
             Back = game.SettingsContinueBtn,
             Foot = new[]
             {
@@ -46,13 +36,14 @@ public static partial class CityHud
         game.settingsLeaveObj = parts.Foot[LeaveName].Owner;
         game.settingsShopObj = parts.Foot[ShopName].Owner;
         game.Owner.AddComponent<SettingsKeys>().pause = game.PauseKey;
+        game.shopHost = game.Owner.AddComponent<ShopHost>(h => h.parent = game.canvas);
     }
 
     /// <summary>The popup of the first start: the three touch schemes, and the desktop's keys and pad.</summary>
     private static void BuildControlPopup(City.Game game, UiRect root)
     {
         var screen = Ui.Fill(root, "controlPopupScreen");
-        game.controlPopupBackground = Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.75f));
+        Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.75f));
         var size = new Vector2(1500, 860);
         var panel = Ui.Rect(screen, "controlPopupPanel", Ui.Center, Vector2.Zero, size);
         Ui.Panel(panel).Color = SettingsWidgets.DeepPanel.WithAlpha(0.97f);
@@ -98,11 +89,16 @@ public static partial class CityHud
 
         var go = SettingsWidgets.TextButton(panel, "ControlPopupContinueBtn", "LET'S DRIVE", GameSprites.Play, Ui.Bottom, new Vector2(0, 40),
             new Vector2(400, 100), true, game.ControlPopupContinueBtn, new Vector2(0.5f, 0), fontSize: 36);
+        // Only the panel moves: the dimmer is there from the first frame to the last.
+        screen.Owner.AddComponent<Popup>(p =>
+        {
+            p.Panel = panel;
+            p.T = Tuning.EconomyTuning.Shipped.ScreenTransitionTime;
+        });
         var nav = screen.Owner.AddComponent<UiScreen>();
         nav.Back = game.ControlPopupContinueBtn;
         nav.FirstSelected = go;
         screen.Owner.SetActive(false);
         game.controlPopupScreen = screen.Owner;
-        game.controlPopupPanel = panel;
     }
 }

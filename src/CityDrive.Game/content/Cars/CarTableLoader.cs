@@ -1,6 +1,4 @@
 using System.Reflection;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content.Sounds;
 using CityDrive.Game.Menu;
@@ -17,40 +15,17 @@ public static class CarTableLoader
     public const string FileName = "cars.json";
     public const int CarCount = 10;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static IReadOnlyList<CarDefinition>? _shipped;
 
     /// <summary>The table shipped with the game (read once per process).</summary>
     public static IReadOnlyList<CarDefinition> Shipped => _shipped ??= Load(ReadShippedText(), FileName);
 
-    public static string ReadShippedText()
-    {
-        var asm = typeof(CarTableLoader).Assembly;
-        using var stream = asm.GetManifestResourceStream("CityDrive.Game.content.Cars." + FileName)
-            ?? throw new InvalidDataException($"{FileName}: not found inside {asm.GetName().Name}.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    public static string ReadShippedText() => ShippedData.ReadShipped("Cars", FileName);
 
     /// <exception cref="InvalidDataException">The text is not a valid car table; the message names the entry.</exception>
     public static IReadOnlyList<CarDefinition> Load(string json, string fileName)
     {
-        CarTableData data;
-        try
-        {
-            data = JsonSerializer.Deserialize<CarTableData>(json, Options)
-                ?? throw new InvalidDataException($"{fileName}: the file is empty.");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{fileName}: {e.Message}", e);
-        }
+        var data = ShippedData.Parse<CarTableData>(json, fileName);
 
         if (data.cars.Count != CarCount)
             throw new InvalidDataException($"{fileName}: the table needs exactly {CarCount} cars (indices 0 to 9), found {data.cars.Count}.");

@@ -13,7 +13,7 @@ public sealed record EconomyTuning
 
     public static readonly IReadOnlyList<string> DailyRewardKinds = new[] { "cash", "diamond", "car" };
 
-    private static readonly Lazy<EconomyTuning> ShippedTuning = new(() => Load(TuningFile.ReadShipped(FileName), FileName));
+    private static readonly Lazy<EconomyTuning> ShippedTuning = new(() => Load(ShippedData.ReadShipped("Tuning", FileName), FileName));
 
     /// <summary>The tuning shipped with the game (read once per process).</summary>
     public static EconomyTuning Shipped => ShippedTuning.Value;
@@ -45,8 +45,8 @@ public sealed record EconomyTuning
     /// <exception cref="InvalidDataException">The text is not valid economy tuning; the message names the entry.</exception>
     public static EconomyTuning Load(string json, string fileName)
     {
-        var d = TuningFile.Parse<EconomyData>(json, fileName);
-        void Need(bool ok, string entry, string why) => TuningFile.Need(ok, fileName, entry, why);
+        var d = ShippedData.Parse<EconomyData>(json, fileName);
+        void Need(bool ok, string entry, string why) => ShippedData.Need(ok, fileName, entry, why);
         void Positive(float value, string entry) => Need(value > 0, entry, $"{value} must be positive");
 
         Positive(d.ScreenTransitionTime, "screenTransitionTime");
@@ -92,11 +92,11 @@ public sealed record EconomyTuning
             MainMenuFreeCashReward = d.MainMenuFreeCashReward,
             CashCollectedReward = d.CashCollectedReward,
             DragRacePrice = d.DragRacePrice,
-            DailyRewards = TuningFile.Frozen(d.DailyRewards.Select(r => new DailyReward(r.Amount, r.Kind))),
-            ShopCashAmounts = TuningFile.Frozen(d.ShopCashAmounts),
-            UpgradePrices = TuningFile.Frozen(upgrades),
-            DriftTexts = TuningFile.Frozen(d.DriftTexts),
-            JumpTexts = TuningFile.Frozen(d.JumpTexts),
+            DailyRewards = ShippedData.Frozen(d.DailyRewards.Select(r => new DailyReward(r.Amount, r.Kind))),
+            ShopCashAmounts = ShippedData.Frozen(d.ShopCashAmounts),
+            UpgradePrices = ShippedData.Frozen(upgrades),
+            DriftTexts = ShippedData.Frozen(d.DriftTexts),
+            JumpTexts = ShippedData.Frozen(d.JumpTexts),
             SubscriptionPrice = d.SubscriptionPrice,
             SubscriptionLimitedPrice = d.SubscriptionLimitedPrice,
             LimitedOfferMinSeconds = offer.Min,

@@ -8,7 +8,7 @@ public sealed record EventTuningTables
 {
     public const string FileName = "events.json";
 
-    private static readonly Lazy<EventTuningTables> ShippedTuning = new(() => Load(TuningFile.ReadShipped(FileName), FileName));
+    private static readonly Lazy<EventTuningTables> ShippedTuning = new(() => Load(ShippedData.ReadShipped("Tuning", FileName), FileName));
 
     /// <summary>The tables shipped with the game (read once per process).</summary>
     public static EventTuningTables Shipped => ShippedTuning.Value;
@@ -35,8 +35,8 @@ public sealed record EventTuningTables
     /// <exception cref="InvalidDataException">The text is not valid event tuning; the message names the table, column and level.</exception>
     public static EventTuningTables Load(string json, string fileName)
     {
-        var d = TuningFile.Parse<EventsData>(json, fileName);
-        void Need(bool ok, string entry, string why) => TuningFile.Need(ok, fileName, entry, why);
+        var d = ShippedData.Parse<EventsData>(json, fileName);
+        void Need(bool ok, string entry, string why) => ShippedData.Need(ok, fileName, entry, why);
 
         // Levels past the table go on by the last step, so a column needs two levels to have one.
         Need(d.Levels >= 2, "levels", $"{d.Levels} is fewer than 2");
@@ -59,7 +59,7 @@ public sealed record EventTuningTables
                     if (c > 0) Need(row[l].CompareTo(table[c - 1][l]) >= 0, $"{column} level {l}", $"{row[l]} is below column {c - 1} ({table[c - 1][l]})");
                 }
             }
-            return TuningFile.Frozen(table.Select(TuningFile.Frozen));
+            return ShippedData.Frozen(table.Select(ShippedData.Frozen));
         }
 
         var driftSeconds = d.Drift.Seconds;
@@ -75,7 +75,7 @@ public sealed record EventTuningTables
             TrialAverageKmh = Table(d.TimeTrial.AverageKmh, "timeTrial.averageKmh"),
             TrialReward = Table(d.TimeTrial.Reward, "timeTrial.reward"),
             DriftMeters = Table(d.Drift.Meters, "drift.meters"),
-            DriftSeconds = TuningFile.Frozen(driftSeconds),
+            DriftSeconds = ShippedData.Frozen(driftSeconds),
             DriftReward = Table(d.Drift.Reward, "drift.reward"),
             CameraSpeed = Table(d.SpeedCamera.Speed, "speedCamera.speed"),
             CameraReward = Table(d.SpeedCamera.Reward, "speedCamera.reward"),

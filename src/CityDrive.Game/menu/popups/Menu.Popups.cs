@@ -11,8 +11,6 @@ public sealed partial class Menu
 {
     public const float ReviewGarageWaitSeconds = 2f;
 
-    public UiGraphic? firstCarBackground;
-    public UiRect? firstCarPanel;
 
     /// <summary>Hides the menu and shows the only way on: quitting.</summary>
     public void InternetPopupOpen()

@@ -45,20 +45,20 @@ public static partial class MenuScene
     {
         var daily = Popup(root, "dailyRewardsScreen", "Daily Rewards", new Vector2(1100, 640), menu.DailyRewardsCloseBtn);
         CloseButton(daily.panel, menu.DailyRewardsCloseBtn);
-        (menu.dailyRewardsScreen, menu.dailyRewardsBackground, menu.dailyRewardsPanel) = (daily.screen.Owner, daily.background, daily.panel);
+        menu.dailyRewardsScreen = daily.screen.Owner;
 
         var premium = Popup(root, "premiumScreen", "Premium", new Vector2(1100, 640), menu.PremiumCloseBtn);
         CloseButton(premium.panel, menu.PremiumCloseBtn);
-        (menu.premiumScreen, menu.premiumBackground, menu.premiumPanel) = (premium.screen.Owner, premium.background, premium.panel);
+        menu.premiumScreen = premium.screen.Owner;
         menu.premiumHost = menu.Owner.AddComponent<PremiumHost>(h => h.screen = menu.premiumScreen);
 
         var review = Popup(root, "reviewPopupScreen", "Rate Us", new Vector2(900, 480), menu.ReviewPopupCloseBtn);
         CloseButton(review.panel, menu.ReviewPopupCloseBtn);
-        (menu.reviewPopupScreen, menu.reviewPopupBackground, menu.reviewPopupPanel) = (review.screen.Owner, review.background, review.panel);
+        menu.reviewPopupScreen = review.screen.Owner;
 
         var share = Popup(root, "shareScreen", "Share", new Vector2(900, 480), menu.ShareCloseBtn);
         CloseButton(share.panel, menu.ShareCloseBtn);
-        (menu.shareScreen, menu.shareBackground, menu.sharePanel) = (share.screen.Owner, share.background, share.panel);
+        menu.shareScreen = share.screen.Owner;
 
         var firstCar = Popup(root, "firstCarScreen", "Your First Car", new Vector2(900, 600), menu.FirstCarClaim);
         var first = CarTableLoaderFirst();
@@ -66,7 +66,7 @@ public static partial class MenuScene
         Text(firstCar.panel, "Text", first.title + " is yours. Take it for a spin in the city!", Ui.Center, new Vector2(0, -120), new Vector2(760, 50), 36, MutedText);
         var claim = IconButton(firstCar.panel, "FirstCarClaim", "CLAIM", SpriteId.None, Ui.Bottom, new Vector2(0, 44), new Vector2(360, 104), true, menu.FirstCarClaim, fontSize: 44);
         firstCar.screen.Owner.GetComponent<UiScreen>()!.FirstSelected = claim;
-        (menu.firstCarScreen, menu.firstCarBackground, menu.firstCarPanel) = (firstCar.screen.Owner, firstCar.background, firstCar.panel);
+        menu.firstCarScreen = firstCar.screen.Owner;
     }
 
     private static (string title, Color color, Cars.CarStyle style) CarTableLoaderFirst()

@@ -115,6 +115,7 @@ public static partial class MenuScene
         {
             p.Background = background;
             p.Panel = panel;
+            p.T = Tuning.EconomyTuning.Shipped.ScreenTransitionTime;
         });
         screen.Owner.SetActive(false);
         return (screen, background, panel);

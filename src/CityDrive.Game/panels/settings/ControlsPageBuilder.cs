@@ -6,7 +6,6 @@ using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 using CityDrive.Vehicles.Controls;
 using static CityDrive.Game.Panels.Settings.SettingsWidgets;
-
 using CityDrive.Game.Content;
 
 namespace CityDrive.Game.Panels.Settings;

@@ -5,7 +5,7 @@ using CityDrive.Vehicles.Controls;
 
 namespace CityDrive.Game.Panels.Settings;
 
-/// <summary>The scene controller that carries the settings panel: what the panel applies the settings to.</summary>
+/// <summary>The scene controller that carries the settings panel: what the panel applies the settings to, and the handlers its controls call.</summary>
 public interface ISettingsHost
 {
     SettingsScope SettingsScope { get; }
@@ -17,4 +17,15 @@ public interface ISettingsHost
     ChaseCamera? SettingsCamera { get; }
     DrivingControls? SettingsControls { get; }
     Label? SettingsSpeedUnitLabel { get; }
+
+    // The handlers of the panel's controls, by the names every carrying controller gives them.
+    void SettingsGraphicsQualityBtn(int id);
+    void SettingsControlsBtn(int id);
+    void SettingsGearBtn(int id);
+    void SettingsUnitBtn(int id);
+    void SettingsViewSliderChanged();
+    void SettingsMusicSliderChanged();
+    void SettingsArrowSliderChanged();
+    void SettingsSteeringSliderChanged();
+    void SettingsTiltSliderChanged();
 }

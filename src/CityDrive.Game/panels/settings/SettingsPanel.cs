@@ -57,9 +57,8 @@ public sealed class SettingsPanel : Component
 
     public bool IsShowing => settingsScreen is { IsDestroyed: false, ActiveSelf: true };
 
-    private static SaveLoadManager Profile => SaveLoadManager.Instance.IsAlive()
-        ? SaveLoadManager.Instance
-        : throw new InvalidOperationException("The settings panel runs without the profile store.");
+    private SaveLoadManager Profile => Resolve<SaveLoadManager>()
+        ?? throw new InvalidOperationException("The settings panel runs without the profile store.");
 
     // ---- the refresh ----
 
@@ -186,28 +185,34 @@ public sealed class SettingsPanel : Component
         if (!ReferenceEquals(text.Text, value)) text.Text = value;
     }
 
-    // ---- the buttons' work ----
+    // ---- the buttons' work: each plays the click, stores its choice and refreshes ----
+
+    private void Click() => Resolve<Constants>()?.PlayButtonSound();
 
     public void SetQuality(int id)
     {
+        Click();
         Profile.SetQuality(id);
         SettingsCheck();
     }
 
     public void SetControlType(int id)
     {
+        Click();
         Profile.SetControlType(id);
         SettingsCheck();
     }
 
     public void SetGearType(int id)
     {
+        Click();
         Profile.SetGearType(id);
         SettingsCheck();
     }
 
     public void SetUnitType(int id)
     {
+        Click();
         Profile.SetUnitType(id);
         SettingsCheck();
     }

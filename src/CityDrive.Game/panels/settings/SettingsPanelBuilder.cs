@@ -5,7 +5,6 @@ using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 using static CityDrive.Game.Panels.Settings.SettingsWidgets;
-
 using CityDrive.Game.Content;
 
 namespace CityDrive.Game.Panels.Settings;
@@ -54,7 +53,7 @@ public static class SettingsPanelBuilder
         nav.FirstSelected = firstTab;
 
         var pages = new SceneObject[3];
-        pages[0] = BuildSettingsPage(panelRect, panel, commands);
+        pages[0] = BuildSettingsPage(panelRect, panel, host);
         pages[1] = ControlsPageBuilder.Build(Page(panelRect, "ControlsPage"));
         pages[2] = DisplayPageBuilder.Build(Page(panelRect, "DisplayPage"));
         panel.pages = pages;
@@ -101,13 +100,13 @@ public static class SettingsPanelBuilder
         return first!;
     }
 
-    private static SceneObject BuildSettingsPage(UiRect panelRect, SettingsPanel panel, SettingsPanelCommands c)
+    private static SceneObject BuildSettingsPage(UiRect panelRect, SettingsPanel panel, ISettingsHost c)
     {
         var page = Page(panelRect, "SettingsPage");
         const float left = 0, colW = 660, right = 780, rightW = 640;
 
         Caption(page, "QualityCaption", "GRAPHICS QUALITY", new Vector2(left, 0), colW);
-        panel.settingsQualityParent = OptionGroup(page, "settingsQualityParent", new Vector2(left, -40), colW, 68, QualityCaptions, c.Quality);
+        panel.settingsQualityParent = OptionGroup(page, "settingsQualityParent", new Vector2(left, -40), colW, 68, QualityCaptions, c.SettingsGraphicsQualityBtn);
 
         Caption(page, "ControlsCaption", "TOUCH CONTROL SCHEME", new Vector2(left, -126), colW);
         panel.settingsControlsParent = IconGroup(page, "settingsControlsParent", new Vector2(left, -166), colW, 120, new[]
@@ -115,19 +114,19 @@ public static class SettingsPanelBuilder
             ("ARROWS", SpriteId.Back, 0f),
             ("WHEEL", SpriteId.Ring, 0f),
             ("TILT", GameSprites.Reset, 0f),
-        }, c.Controls);
+        }, c.SettingsControlsBtn);
 
         Caption(page, "GearsCaption", "GEARBOX", new Vector2(left, -306), colW);
-        panel.settingsGearsParent = OptionGroup(page, "settingsGearsParent", new Vector2(left, -346), colW, 68, GearCaptions, c.Gear);
+        panel.settingsGearsParent = OptionGroup(page, "settingsGearsParent", new Vector2(left, -346), colW, 68, GearCaptions, c.SettingsGearBtn);
 
         Caption(page, "UnitsCaption", "SPEED UNITS", new Vector2(left, -432), colW);
-        panel.settingsUnitsParent = OptionGroup(page, "settingsUnitsParent", new Vector2(left, -472), colW, 68, UnitCaptions, c.Unit);
+        panel.settingsUnitsParent = OptionGroup(page, "settingsUnitsParent", new Vector2(left, -472), colW, 68, UnitCaptions, c.SettingsUnitBtn);
 
-        (panel.settingsViewSlider, panel.settingsViewText) = SliderRow(page, "settingsViewSlider", "CAMERA DISTANCE", new Vector2(right, 0), rightW, ViewMin, ViewMax, ViewDefault, c.ViewChanged);
-        (panel.settingsMusicSlider, panel.settingsMusicText) = SliderRow(page, "settingsMusicSlider", "MUSIC VOLUME", new Vector2(right, -108), rightW, MusicMin, MusicMax, MusicDefault, c.MusicChanged);
-        (panel.settingsArrowSlider, panel.settingsArrowText) = SliderRow(page, "settingsArrowSlider", "ARROW BUTTON SENSITIVITY", new Vector2(right, -216), rightW, SensitivityMin, SensitivityMax, SensitivityDefault, c.ArrowChanged);
-        (panel.settingsSteeringSlider, panel.settingsSteeringText) = SliderRow(page, "settingsSteeringSlider", "STEERING WHEEL SENSITIVITY", new Vector2(right, -324), rightW, SensitivityMin, SensitivityMax, SensitivityDefault, c.SteeringChanged);
-        (panel.settingsTiltSlider, panel.settingsTiltText) = SliderRow(page, "settingsTiltSlider", "TILT SENSITIVITY", new Vector2(right, -432), rightW, SensitivityMin, SensitivityMax, SensitivityDefault, c.TiltChanged);
+        (panel.settingsViewSlider, panel.settingsViewText) = SliderRow(page, "settingsViewSlider", "CAMERA DISTANCE", new Vector2(right, 0), rightW, ViewMin, ViewMax, ViewDefault, c.SettingsViewSliderChanged);
+        (panel.settingsMusicSlider, panel.settingsMusicText) = SliderRow(page, "settingsMusicSlider", "MUSIC VOLUME", new Vector2(right, -108), rightW, MusicMin, MusicMax, MusicDefault, c.SettingsMusicSliderChanged);
+        (panel.settingsArrowSlider, panel.settingsArrowText) = SliderRow(page, "settingsArrowSlider", "ARROW BUTTON SENSITIVITY", new Vector2(right, -216), rightW, SensitivityMin, SensitivityMax, SensitivityDefault, c.SettingsArrowSliderChanged);
+        (panel.settingsSteeringSlider, panel.settingsSteeringText) = SliderRow(page, "settingsSteeringSlider", "STEERING WHEEL SENSITIVITY", new Vector2(right, -324), rightW, SensitivityMin, SensitivityMax, SensitivityDefault, c.SettingsSteeringSliderChanged);
+        (panel.settingsTiltSlider, panel.settingsTiltText) = SliderRow(page, "settingsTiltSlider", "TILT SENSITIVITY", new Vector2(right, -432), rightW, SensitivityMin, SensitivityMax, SensitivityDefault, c.SettingsTiltSliderChanged);
         return page.Owner;
     }
 

@@ -2,8 +2,6 @@ using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Game.Panels.Settings;
 
-using CityDrive.Game.Content;
-
 namespace CityDrive.Game.Content;
 
 /// <summary>The menu's settings panel with its foot buttons.</summary>
@@ -20,15 +18,6 @@ public static partial class MenuScene
     {
         var commands = new SettingsPanelCommands
         {
-            Quality = menu.SettingsGraphicsQualityBtn,
-            Controls = menu.SettingsControlsBtn,
-            Gear = menu.SettingsGearBtn,
-            Unit = menu.SettingsUnitBtn,
-            ViewChanged = menu.SettingsViewSliderChanged,
-            MusicChanged = menu.SettingsMusicSliderChanged,
-            ArrowChanged = menu.SettingsArrowSliderChanged,
-            SteeringChanged = menu.SettingsSteeringSliderChanged,
-            TiltChanged = menu.SettingsTiltSliderChanged,
             Back = menu.TopBarBackBtn,
             Foot = new[]
             {

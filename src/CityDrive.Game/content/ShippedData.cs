@@ -1,14 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace CityDrive.Game.Content.Tuning;
+namespace CityDrive.Game.Content;
 
 /// <summary>
-/// Reading of the tuning files shipped inside the game: every field is required and unknown fields are
+/// Reading of the data files shipped inside the game (the car table, the tuning): unknown fields are
 /// refused, so a typo fails the load instead of silently taking a default. Every fault names the file,
 /// the entry and the reason.
 /// </summary>
-internal static class TuningFile
+internal static class ShippedData
 {
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -18,10 +18,11 @@ internal static class TuningFile
         AllowTrailingCommas = true,
     };
 
-    public static string ReadShipped(string fileName)
+    /// <summary>The text of <paramref name="fileName"/> shipped from the content folder <paramref name="folder"/>.</summary>
+    public static string ReadShipped(string folder, string fileName)
     {
-        var asm = typeof(TuningFile).Assembly;
-        using var stream = asm.GetManifestResourceStream("CityDrive.Game.content.Tuning." + fileName)
+        var asm = typeof(ShippedData).Assembly;
+        using var stream = asm.GetManifestResourceStream("CityDrive.Game.content." + folder + "." + fileName)
             ?? throw new InvalidDataException($"{fileName}: not found inside {asm.GetName().Name}.");
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
