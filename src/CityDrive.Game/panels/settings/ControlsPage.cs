@@ -28,6 +28,8 @@ public sealed class ControlsPage : Component
     public Label? captureText;
 
     private string? _capturing;
+    /// <summary>A stick slider moved: the file is written once the page is left, not at every step of a drag.</summary>
+    private bool _stickChanged;
     private bool _capturePad;
     private long _captureFrame;
 
@@ -48,6 +50,13 @@ public sealed class ControlsPage : Component
     {
         foreach (var a in Bindings.Actions) if (a == DrivingBindings.Throttle) return;
         DrivingBindings.ApplyDefaults(Bindings);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_stickChanged) return;
+        _stickChanged = false;
+        Save();
     }
 
     public void Refresh()
@@ -156,7 +165,7 @@ public sealed class ControlsPage : Component
         if (deadZoneSlider is null) return;
         Bindings.StickDeadZone = deadZoneSlider.Value;
         WriteStickTexts();
-        Save();
+        _stickChanged = true;
     }
 
     public void StickSensitivityChanged()
@@ -164,7 +173,7 @@ public sealed class ControlsPage : Component
         if (stickSensitivitySlider is null) return;
         Bindings.StickSensitivity = stickSensitivitySlider.Value;
         WriteStickTexts();
-        Save();
+        _stickChanged = true;
     }
 
     private void WriteStickTexts()
@@ -174,7 +183,11 @@ public sealed class ControlsPage : Component
             SetText(stickSensitivityText, SettingsPercent.Text(Bindings.StickSensitivity, stickSensitivitySlider.MinValue, stickSensitivitySlider.MaxValue));
     }
 
-    private void Save() => Runtime.Services.Get<IInputBindingsStore>()?.Save(Bindings);
+    private void Save()
+    {
+        _stickChanged = false;
+        Runtime.Services.Get<IInputBindingsStore>()?.Save(Bindings);
+    }
 
     private static void SetText(Label label, string text)
     {
