@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace CityDrive.Engine.Storage;
 
-/// <summary>Moves an unusable profile (and its SQLite side files) aside so the player's bytes are never lost.</summary>
-internal static class BadFileQuarantine
+/// <summary>Moves an unusable player file (a profile with its SQLite side files, a settings file) aside so the player's bytes are never lost.</summary>
+public static class BadFileQuarantine
 {
     // The side files keep their suffix after the new name, so the backup still opens as a whole database.
     private static readonly string[] SideFileSuffixes = ["", "-wal", "-shm", "-journal"];

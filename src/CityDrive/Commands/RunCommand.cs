@@ -62,7 +62,7 @@ public static class RunCommand
         Microsoft.Extensions.Configuration.IConfigurationRoot settings = null!;
         if (problem is null)
         {
-            try { settings = Settings.Load(settingOverrides, DisplayFile.PathIn(dir)); }
+            try { settings = Settings.Load(settingOverrides, DisplayFile.PathIn(dir), message => error.WriteLine($"citydrive: {message}")); }
             catch (Exception e) when (e is FormatException or InvalidDataException or IOException) { problem = e.Message; }
         }
         if (problem is not null)

@@ -9,12 +9,13 @@ namespace CityDrive.Hosting;
 /// </summary>
 public static class Settings
 {
-    public static IConfigurationRoot Load(IEnumerable<string>? overrides = null, string? playerFile = null)
+    /// <param name="playerFile">The player's display choices; one that does not read is moved aside and said in <paramref name="warn"/>.</param>
+    public static IConfigurationRoot Load(IEnumerable<string>? overrides = null, string? playerFile = null, Action<string>? warn = null)
     {
         var builder = new ConfigurationBuilder()
             .SetBasePath(AppContext.BaseDirectory)
             .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false);
-        if (playerFile is not null && File.Exists(playerFile))
+        if (playerFile is not null && Readable(playerFile, warn))
             builder.AddJsonFile(playerFile, optional: true, reloadOnChange: false);
         builder.AddEnvironmentVariables("CITYDRIVE_");
         var pairs = new Dictionary<string, string?>();
@@ -26,6 +27,22 @@ public static class Settings
         }
         builder.AddInMemoryCollection(pairs);
         return builder.Build();
+    }
+
+    private static bool Readable(string playerFile, Action<string>? warn)
+    {
+        if (!File.Exists(playerFile)) return false;
+        try
+        {
+            new ConfigurationBuilder().AddJsonFile(playerFile, optional: false, reloadOnChange: false).Build();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException)
+        {
+            var backup = Engine.Storage.BadFileQuarantine.MoveAside(playerFile, DateTime.Now);
+            warn?.Invoke($"{Path.GetFileName(playerFile)} could not be read and was moved aside as {Path.GetFileName(backup)}; the default display settings are used");
+            return false;
+        }
     }
 
     public static IReadOnlyDictionary<string, string?> Flatten(IConfiguration config)

@@ -6,7 +6,8 @@ namespace CityDrive.Input;
 
 /// <summary>
 /// The player's controls in "bindings.json" in the data folder: read at start over the defaults,
-/// written whenever the Controls page changes them. A file that does not read is logged and left alone.
+/// written whenever the Controls page changes them. A file that does not read is moved aside (the next
+/// save would overwrite it) and logged, and the defaults are used.
 /// </summary>
 public sealed class BindingsFile : IInputBindingsStore
 {
@@ -27,7 +28,13 @@ public sealed class BindingsFile : IInputBindingsStore
         {
             DrivingBindings.Load(bindings, _path);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
+        {
+            string backup = Engine.Storage.BadFileQuarantine.MoveAside(_path, DateTime.Now);
+            _log.LogWarning("The controls file could not be read ({Reason}); it was moved aside as {Backup} and the default controls are used", e.Message, backup);
+            DrivingBindings.ResetToDefaults(bindings);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.LogWarning("The controls file could not be read ({Reason}); the default controls are used", e.Message);
             DrivingBindings.ResetToDefaults(bindings);
