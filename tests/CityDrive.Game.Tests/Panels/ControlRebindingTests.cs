@@ -90,4 +90,28 @@ public class ControlRebindingTests
         page.ResetDefaultsBtn();
         Assert.Equal(1, store.SaveCount);
     }
+
+    [Fact]
+    public void Dragging_a_stick_slider_writes_the_controls_file_once_when_the_page_is_left()
+    {
+        using var run = new City.CityRun().WithProfile(s => s.SetInt(CityDrive.Game.Core.ProfileKeys.ControlPopup, 1)).Start();
+        var store = new MemoryInputBindingsStore();
+        run.Host.Runtime.Services.Set<IInputBindingsStore>(store);
+        var page = run.Game.settings!.pages[1].GetComponent<ControlsPage>()!;
+        run.Game.SettingsBtn();
+        run.Game.settings.ShowPage(1);
+        run.Step();
+
+        foreach (float v in new[] { 0.1f, 0.15f, 0.2f, 0.25f })
+        {
+            page.deadZoneSlider!.Value = v;
+            page.DeadZoneChanged();
+            run.Step();
+        }
+        Assert.Equal(0.25f, run.Host.Runtime.Input.Bindings.StickDeadZone, 4);
+        Assert.Equal(0, store.SaveCount);
+
+        run.Game.settings.ShowPage(0);
+        Assert.Equal(1, store.SaveCount);
+    }
 }
