@@ -51,11 +51,11 @@ public static class ControlsPageBuilder
         controls.padTexts = padTexts;
 
         float sy = -34 - perColumn * rowH - 12;
-        (controls.deadZoneSlider, controls.deadZoneText) = SliderRow(page, "deadZoneSlider", "STICK DEAD ZONE", new Vector2(0, sy), 560,
+        (controls.deadZoneSlider, controls.deadZoneText) = SliderRow(page, "deadZoneSlider", "STICK DEAD ZONE", new Vector2(0, sy), 520,
             0f, DeadZoneMax, Engine.Input.InputBindings.DefaultStickDeadZone, controls.DeadZoneChanged);
         (controls.stickSensitivitySlider, controls.stickSensitivityText) = SliderRow(page, "stickSensitivitySlider", "STICK STEERING SENSITIVITY",
-            new Vector2(620, sy), 560, StickSensitivityMin, StickSensitivityMax, Engine.Input.InputBindings.DefaultStickSensitivity, controls.StickSensitivityChanged);
-        TextButton(page, "ResetDefaultsBtn", "RESET DEFAULTS", GameSprites.Reset, Ui.TopLeft, new Vector2(1240, sy - 14), new Vector2(200, 76), false,
+            new Vector2(580, sy), 520, StickSensitivityMin, StickSensitivityMax, Engine.Input.InputBindings.DefaultStickSensitivity, controls.StickSensitivityChanged);
+        TextButton(page, "ResetDefaultsBtn", "RESET DEFAULTS", GameSprites.Reset, Ui.TopLeft, new Vector2(1140, sy - 14), new Vector2(300, 76), false,
             controls.ResetDefaultsBtn, Vector2.UnitY, fontSize: 22);
 
         var status = Ui.Rect(page, "statusText", Ui.TopLeft, new Vector2(0, sy - 96), new Vector2(1440, 36), Vector2.UnitY);

@@ -129,9 +129,13 @@ public static class SettingsWidgets
             iconImg.RaycastTarget = false;
             left = 18 + iconSize + 10;
         }
-        var label = Ui.Label(Ui.Rect(rect, "Text", Ui.Left, new Vector2(left, 0), new Vector2(size.X - left - 14, size.Y), Ui.Left),
+        float room = size.X - left - 14;
+        var label = Ui.Label(Ui.Rect(rect, "Text", Ui.Left, new Vector2(left, 0), new Vector2(room, size.Y), Ui.Left),
             caption, fontSize, ink, icon != SpriteId.None ? TextAlign.Left : TextAlign.Center, bold: true);
         label.RaycastTarget = false;
+        // A caption wider than its button is set smaller rather than running over the edge.
+        float width = label.PreferredWidth;
+        if (width > room) label.FontSize = MathF.Floor(fontSize * room / width);
         return button;
     }
 }
