@@ -29,6 +29,12 @@ public static class Ui
     public static readonly Color Selected = Color.FromBytes(244, 198, 67);
     public static readonly Color DarkText = Color.Hex("#15181C");
     public static readonly Color SecondaryButton = Color.Hex("#2A3038");
+    /// <summary>Captions and unselected labels on dark panels.</summary>
+    public static readonly Color MutedText = Color.Hex("#AEB7C2");
+    /// <summary>The near-black of full-screen panels and bars.</summary>
+    public static readonly Color DeepPanel = Color.Hex("#0B0F14");
+    /// <summary>The empty part of bars and slider tracks.</summary>
+    public static readonly Color Track = SecondaryButton;
 
     /// <summary>A root object with a canvas (in the scene being built).</summary>
     public static Canvas Canvas(string name, int sortOrder = 0)

@@ -20,7 +20,7 @@ public sealed class TopBarActions
 /// <summary>Builds the one top bar that the menu, the city and the drag scene share.</summary>
 public static class TopBarBuilder
 {
-    public static readonly Color BarColour = Color.Hex("#0B0F14").WithAlpha(0.9f);
+    public static readonly Color BarColour = Ui.DeepPanel.WithAlpha(0.9f);
     private const float ButtonSize = 72;
     private const float TextSize = 34;
 

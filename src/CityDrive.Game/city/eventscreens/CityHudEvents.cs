@@ -38,7 +38,7 @@ public static class CityHudEvents
     public static readonly Color CashGreen = Color.Hex("#2ECC71");
     public static readonly Color DiamondCyan = Color.Hex("#3FD0FF");
     public static readonly Color CameraRed = Color.Hex("#E04848");
-    public static readonly Color Muted = Color.Hex("#AEB7C2");
+    public static readonly Color Muted = Ui.MutedText;
     public static readonly Color RowBack = Color.Hex("#1C232B").WithAlpha(0.9f);
 
     /// <summary>Adds the event screens under <paramref name="hud"/>'s root and hands their references to <paramref name="game"/>.</summary>

@@ -36,8 +36,8 @@ public static partial class CityHud
     public static readonly Color DiamondCyan = Color.Hex("#3FD0FF");
     public static readonly Color NitroOrange = Color.Hex("#FF7A1A");
     public static readonly Color JumpOrange = Color.Hex("#FF9F1A");
-    public static readonly Color BarBack = Color.Hex("#2A3038");
-    public static readonly Color MutedText = Color.Hex("#AEB7C2");
+    public static readonly Color BarBack = Ui.Track;
+    public static readonly Color MutedText = Ui.MutedText;
     public static readonly Color RedZone = Color.Hex("#E04848");
 
     // Every text size is a glyph set the renderer keeps, so the HUD sticks to a few:

@@ -6,16 +6,18 @@ using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 using CityDrive.Game.Content.Cars;
 
+using CityDrive.Game.Screens;
+
 namespace CityDrive.Game.Content;
 
 /// <summary>The menu's building blocks: icon buttons, pills, bars, popups and car silhouettes.</summary>
 public static partial class MenuScene
 {
-    public static readonly Color MutedText = Color.Hex("#AEB7C2");
+    public static readonly Color MutedText = Ui.MutedText;
     public static readonly Color CashGreen = Color.Hex("#2ECC71");
     public static readonly Color DiamondCyan = Color.Hex("#3FD0FF");
-    public static readonly Color DeepPanel = Color.Hex("#0B0F14");
-    public static readonly Color BarBack = Color.Hex("#2A3038");
+    public static readonly Color DeepPanel = Ui.DeepPanel;
+    public static readonly Color BarBack = Ui.Track;
 
     /// <summary>A rect placed by fractions of its parent (0..1 each way, y up), for pictures that scale.</summary>
     private static UiRect Frac(UiRect parent, string name, float x0, float y0, float x1, float y1)
@@ -47,23 +49,10 @@ public static partial class MenuScene
         Color? color = null, TextAlign align = TextAlign.Center, bool bold = false, Vector2? pivot = null)
         => Ui.Label(Ui.Rect(parent, name, anchor, position, size, pivot), text, fontSize, color, align, bold);
 
-    /// <summary>A rounded button with an icon at its left and a caption; primary is yellow, else dark.</summary>
+    /// <summary>A rounded button with an icon at its left (in its own colours) and a caption; primary is yellow, else dark.</summary>
     private static Button IconButton(UiRect parent, string name, string caption, SpriteId icon, Vector2 anchor, Vector2 position,
         Vector2 size, bool primary, Action onClick, Vector2? pivot = null, float fontSize = 34)
-    {
-        var rect = Ui.Rect(parent, name, anchor, position, size, pivot);
-        var bg = Ui.Image(rect, primary ? Ui.Highlight : Ui.SecondaryButton, SpriteId.Panel);
-        if (!primary) bg.Outline = Ui.PanelOutline;
-        var button = rect.Owner.AddComponent<Button>();
-        button.Clicked += onClick;
-        var ink = primary ? Ui.DarkText : Color.White;
-        float iconSize = MathF.Min(size.Y * 0.56f, 64);
-        if (icon != SpriteId.None) Icon(rect, "Icon", icon, Ui.Left, new Vector2(18, 0), iconSize);
-        float left = icon != SpriteId.None ? 18 + iconSize + 12 : 20;
-        var label = Ui.Rect(rect, "Text", Ui.Left, new Vector2(left, 0), new Vector2(size.X - left - 12, size.Y), Ui.Left);
-        Ui.Label(label, caption, fontSize, ink, icon != SpriteId.None ? TextAlign.Left : TextAlign.Center, bold: true);
-        return button;
-    }
+        => CaptionButton.Build(parent, name, caption, new CaptionIcon(icon, 0.56f, 64, Tinted: false), anchor, position, size, primary, onClick, pivot, fontSize);
 
     /// <summary>A square button showing only an icon.</summary>
     private static Button SquareButton(UiRect parent, string name, SpriteId icon, Vector2 anchor, Vector2 position, float size,

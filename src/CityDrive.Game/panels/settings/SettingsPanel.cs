@@ -39,7 +39,7 @@ public sealed class SettingsPanel : Component
     public Label? settingsSteeringText;
     public Slider? settingsTiltSlider;
     public Label? settingsTiltText;
-    public Color passiveTextColor = Color.Hex("#AEB7C2");
+    public Color passiveTextColor = Ui.MutedText;
     public Color activeTextColor = Color.Hex("#15181C");
 
     /// <summary>The pages under the tabs: settings, controls, display; the first shows on open.</summary>

@@ -5,14 +5,16 @@ using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Sprites;
 using CityDrive.Engine.UI.Text;
 
+using CityDrive.Game.Screens;
+
 namespace CityDrive.Game.Panels.Settings;
 
 /// <summary>The pieces the settings pages are made of: captions, option groups, sliders and buttons.</summary>
 public static class SettingsWidgets
 {
-    public static readonly Color MutedText = Color.Hex("#AEB7C2");
-    public static readonly Color DeepPanel = Color.Hex("#0B0F14");
-    public static readonly Color Track = Color.Hex("#2A3038");
+    public static readonly Color MutedText = Ui.MutedText;
+    public static readonly Color DeepPanel = Ui.DeepPanel;
+    public static readonly Color Track = Ui.Track;
     public static readonly Color WarningText = Color.Hex("#FF8A65");
 
     public static Label Caption(UiRect parent, string name, string text, Vector2 position, float width, float size = 26, Color? color = null)
@@ -113,29 +115,5 @@ public static class SettingsWidgets
     /// <summary>A rounded button with an optional icon at its left; primary is yellow with dark text.</summary>
     public static Button TextButton(UiRect parent, string name, string caption, SpriteId icon, Vector2 anchor, Vector2 position,
         Vector2 size, bool primary, Action onClick, Vector2? pivot = null, float fontSize = 30)
-    {
-        var rect = Ui.Rect(parent, name, anchor, position, size, pivot);
-        var bg = Ui.Image(rect, primary ? Ui.Highlight : Ui.SecondaryButton, SpriteId.Panel);
-        if (!primary) bg.Outline = Ui.PanelOutline;
-        var button = rect.Owner.AddComponent<Button>();
-        button.Clicked += onClick;
-        var ink = primary ? Ui.DarkText : Color.White;
-        float left = 18;
-        if (icon != SpriteId.None)
-        {
-            float iconSize = MathF.Min(size.Y * 0.5f, 48);
-            var iconImg = Ui.Image(Ui.Rect(rect, "Icon", Ui.Left, new Vector2(18, 0), new Vector2(iconSize, iconSize), Ui.Left), ink, icon);
-            iconImg.PreserveAspect = true;
-            iconImg.RaycastTarget = false;
-            left = 18 + iconSize + 10;
-        }
-        float room = size.X - left - 14;
-        var label = Ui.Label(Ui.Rect(rect, "Text", Ui.Left, new Vector2(left, 0), new Vector2(room, size.Y), Ui.Left),
-            caption, fontSize, ink, icon != SpriteId.None ? TextAlign.Left : TextAlign.Center, bold: true);
-        label.RaycastTarget = false;
-        // A caption wider than its button is set smaller rather than running over the edge.
-        float width = label.PreferredWidth;
-        if (width > room) label.FontSize = MathF.Floor(fontSize * room / width);
-        return button;
-    }
+        => CaptionButton.Build(parent, name, caption, new CaptionIcon(icon), anchor, position, size, primary, onClick, pivot, fontSize);
 }
