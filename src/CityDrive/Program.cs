@@ -11,6 +11,7 @@ public static class Program
         root.Subcommands.Add(ProfileCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(MapCommand.Create());
+        root.Subcommands.Add(IconCommand.Create());
 
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)

@@ -15,7 +15,7 @@ public static class RunCommand
     public static RootCommand Create(TextWriter output, TextWriter error)
     {
         var scene = new Option<string?>("--scene") { Description = "Start in this scene, by name or build index (default: the loading scene)" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Where the profile, logs and analytics go (default $XDG_DATA_HOME/citydrive, else ~/.local/share/citydrive)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where the profile, logs and analytics go (default: the user data folder, $XDG_DATA_HOME/citydrive or ~/.local/share/citydrive on Linux, %LOCALAPPDATA%\\CityDrive on Windows)" };
         var headless = new Option<bool>("--headless") { Description = "No window, GPU or audio device; fixed 1/60 s frames as fast as possible" };
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source, for repeatable runs" };
@@ -72,7 +72,7 @@ public static class RunCommand
         }
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
-            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            StartupError.Show(DisplayCheck.NoDisplayMessage, error);
             return BadArguments;
         }
 

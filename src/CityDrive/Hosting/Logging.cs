@@ -20,6 +20,9 @@ public static class Logging
                 standardErrorFromLevel: LogEventLevel.Verbose,
                 formatProvider: System.Globalization.CultureInfo.InvariantCulture)
             .CreateLogger();
+        // The first line of every session says which build wrote it.
+        logger.Information("{Title} on {Os}, .NET {Runtime}", AppVersion.Title,
+            System.Runtime.InteropServices.RuntimeInformation.OSDescription, Environment.Version);
         return LoggerFactory.Create(b => b.AddSerilog(logger, dispose: true));
     }
 }

@@ -14,6 +14,8 @@ public static class WindowHost
     // A frame longer than this (a stall, a breakpoint) is counted as this long, so physics never spirals.
     private const float MaxFrameSeconds = 0.1f;
 
+    public const int StartupFailed = 3;
+
     public static int Run(GameSession session, LaunchOptions options, TextWriter output)
     {
         var runtime = session.Runtime;
@@ -25,7 +27,13 @@ public static class WindowHost
         if (runtime.Options.Settings.TryGetValue("Graphics:Msaa", out var msaa) && msaa is "true" or "True" or "4")
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "CityDrive");
+        Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            StartupError.Show("Could not open a window with OpenGL 3.3. Update the graphics driver, or run with --headless.", Console.Error);
+            return StartupFailed;
+        }
+        SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (runtime.Platform.Window.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(640, 360);
@@ -96,5 +104,12 @@ public static class WindowHost
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void SetWindowIcon()
+    {
+        var icon = IconImage.Create(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 }

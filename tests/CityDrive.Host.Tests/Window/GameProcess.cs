@@ -17,6 +17,8 @@ public static class GameProcess
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CityDrive.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        // A start-up failure must never leave a dialog waiting for a click under the test run.
+        info.Environment["CITYDRIVE_NO_DIALOG"] = "1";
         if (env is not null)
             foreach (var (k, v) in env)
             {
