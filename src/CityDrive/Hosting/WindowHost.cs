@@ -27,10 +27,16 @@ public static class WindowHost
         if (runtime.Options.Settings.TryGetValue("Graphics:Msaa", out var msaa) && msaa is "true" or "True" or "4")
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        var dataDir = runtime.Options.DataDirectory;
+        if (WindowStartMarker.LastStartVanished(dataDir))
+            StartupError.Show("The last start closed while opening its window. " + WindowStartMarker.NoOpenGlMessage, Console.Error);
+        WindowStartMarker.Set(dataDir);
         Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
-        if (!Raylib.IsWindowReady())
+        bool ready = Raylib.IsWindowReady();
+        WindowStartMarker.Clear(dataDir);
+        if (!ready)
         {
-            StartupError.Show("Could not open a window with OpenGL 3.3. Update the graphics driver, or run with --headless.", Console.Error);
+            StartupError.Show(WindowStartMarker.NoOpenGlMessage, Console.Error);
             return StartupFailed;
         }
         SetWindowIcon();

@@ -86,6 +86,20 @@ public sealed class ReleaseBuildTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_start_that_vanished_while_opening_its_window_is_explained_on_the_next_start()
+    {
+        var data = _folder.Combine("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, WindowStartMarker.FileName), "");
+
+        var run = GameProcess.Run(new[] { "--frames", "3", "--data-dir", data });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("The last start closed while opening its window", run.Error);
+        Assert.False(File.Exists(Path.Combine(data, WindowStartMarker.FileName)), "the marker outlived a good start");
+    }
+
     [Fact]
     public void Version_prints_the_number()
     {
