@@ -25,8 +25,11 @@ public static partial class MenuScene
         var panel = popup.panel;
         var calendar = popup.screen.Owner.AddComponent<DailyRewardsCalendar>();
         calendar.screen = popup.screen.Owner.GetComponent<UiScreen>();
-        calendar.remainingDaysText = Text(panel, "dailyRemainingDayText", Menu.Menu.RemainingDaysText(EconomyTuning.CalendarDays),
-            Ui.Top, new Vector2(0, -112), new Vector2(1200, 50), 32, MutedText);
+        // The days-left line is written for dark ink on the highlight colour, as on the main menu's card.
+        var banner = Ui.Rect(panel, "DaysLeftBanner", Ui.Top, new Vector2(0, -112), new Vector2(700, 56));
+        Ui.Image(banner, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
+        calendar.remainingDaysText = Text(banner, "dailyRemainingDayText", Menu.Menu.RemainingDaysText(EconomyTuning.CalendarDays),
+            Ui.Center, Vector2.Zero, new Vector2(680, 50), 32, Ui.DarkText.WithAlpha(0.8f), bold: true);
 
         var days = EconomyTuning.Shipped.DailyRewards;
         var cards = new DailyRewardCard[days.Count];

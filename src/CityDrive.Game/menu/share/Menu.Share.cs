@@ -18,8 +18,7 @@ public sealed partial class Menu
     /// <summary>The line that tells the player the invite was copied.</summary>
     public ScreenNotice? shareNotice;
 
-    private bool _inviteLinkChecked;
-    private string _inviteLink = "";
+    private bool _inviteLinkRefused;
 
     public void ShareOpen() => PopupIn(shareScreen);
 
@@ -57,13 +56,14 @@ public sealed partial class Menu
     /// <summary>The invite: its line, a line break and the invite link (left out when the setting is not an http or https address).</summary>
     public string InviteText()
     {
-        if (!_inviteLinkChecked)
+        string link = LiveConstants?.URL_INVITE ?? "";
+        if (!WebAddress.IsSafe(link))
         {
-            _inviteLinkChecked = true;
-            Runtime.Options.Settings.TryGetValue(SettingKeys.InvitePage, out var link);
-            if (WebAddress.IsSafe(link)) _inviteLink = link!;
-            else Log.LogWarning("Setting '{Key}' is not an http or https address; the invite goes without a link", SettingKeys.InvitePage);
+            if (!_inviteLinkRefused)
+                Log.LogWarning("Setting '{Key}' is not an http or https address; the invite goes without a link", SettingKeys.InvitePage);
+            _inviteLinkRefused = true;
+            link = "";
         }
-        return ShareInviteText + "\n" + _inviteLink;
+        return ShareInviteText + "\n" + link;
     }
 }
