@@ -18,7 +18,7 @@ public static partial class MenuScene
         var popup = Popup(root, "shareScreen", "Share", new Vector2(960, 600), menu.ShareCloseBtn);
         var car = CarTableLoader.Shipped[Menu.Menu.ShareCarIndex];
         CarSilhouette(popup.panel, "Car", Ui.Center, new Vector2(0, 50), 320, car.BodyColor, car.Style);
-        var text = Text(popup.panel, "Text", "Invite a friend to CityDrive and the " + car.Title + " is yours!", Ui.Center,
+        var text = Text(popup.panel, "Text", "Invite a friend and the " + car.Title + " is yours!", Ui.Center,
             new Vector2(0, -110), new Vector2(840, 60), 36, MutedText);
         text.WordWrap = true;
         IconButton(popup.panel, ShareCloseName, "CLOSE", SpriteId.Back, Ui.Bottom, new Vector2(-200, 44), new Vector2(320, 100), false, menu.ShareCloseBtn);
