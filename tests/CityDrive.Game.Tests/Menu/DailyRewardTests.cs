@@ -245,6 +245,7 @@ public sealed class DailyRewardTests
 
         run.StepSeconds(60);
         Assert.True(menu.dailyRewardsCalendar.collectButtons.ActiveSelf);
+        Assert.Equal(2, Highlighted(menu));
         Assert.False(run.Showing(menu.dailyRewardsCalendar.nextRewardText!.Owner));
         run.ClickOn(MenuLayout.DailyCollectName);
         Assert.Equal(StartCash + 350, run.Profile.GetCash());

@@ -93,6 +93,13 @@ public sealed partial class Menu
         dailyRewardsCalendar?.ShowRemainingDays(RemainingDaysText(daysLeft), mainMenuSliderDailyRemainingDayText);
     }
 
+    /// <summary>The wait ran out while the calendar was open: the day's reward is offered there and then.</summary>
+    public void DailyRewardsWaitOver()
+    {
+        DailyRewardsCheck();
+        dailyRewardsCalendar?.ShowCards(dailyRewardsDay, dailyRewardAvailable);
+    }
+
     /// <summary>"n Days to earn" and the name of the car the calendar gives on its last day.</summary>
     public static string RemainingDaysText(int days) =>
         "<color #000000>" + days + "</color> Days to earn " + DailyRewardCarTitle();

@@ -52,7 +52,7 @@ public static partial class MenuScene
 
         calendar.nextRewardText = Text(panel, "dailyNextRewardText", "", Ui.Bottom, new Vector2(150, 60), new Vector2(700, 70), 36, Color.White, bold: true);
         calendar.nextRewardText.Owner.SetActive(false);
-        calendar.nextRewardDue = menu.DailyRewardsCheck;
+        calendar.nextRewardDue = menu.DailyRewardsWaitOver;
 
         calendar.screen!.FirstSelected = calendar.collectButton;
         menu.dailyRewardsScreen = popup.screen.Owner;
