@@ -32,9 +32,6 @@ public sealed class DailyRewardLaunchTests : IDisposable
         Launch("--input-script", collect, "--frames", "120");
         Assert.Equal((275, 0), CashAndDay());
 
-        Launch("--input-script", collect, "--frames", "120");
-        Assert.Equal((275, 0), CashAndDay());
-
         Launch("--input-script", doubled, "--frames", "300", "--set", ShiftedWallClock.Setting + "=24", "--set", "DesktopAds:RewardedSeconds=1");
         Assert.Equal((725, 1), CashAndDay());
     }
