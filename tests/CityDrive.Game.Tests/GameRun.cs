@@ -24,6 +24,7 @@ public sealed class GameRun : IDisposable
         [SettingKeys.RewardedAdIos] = "00000000000000b2",
         [SettingKeys.PrivacyPage] = "https://example.test/privacy",
         [SettingKeys.TermsPage] = "https://example.test/terms",
+        [SettingKeys.InvitePage] = "https://example.test/invite",
     };
 
     public GameRun(IPreferenceStore? store = null, int memoryMb = 8192, DateTime? now = null, int seed = 7,

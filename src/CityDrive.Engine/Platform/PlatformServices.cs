@@ -38,6 +38,7 @@ public sealed class PlatformServices
     public IDeviceInfo Device { get; init; } = new FixedDeviceInfo(8192);
     public IDisplaySettings Display { get; init; } = new MemoryDisplaySettings();
     public IWindowPreferences Window { get; init; } = new MemoryWindowPreferences();
+    public IClipboard Clipboard { get; init; } = new RecordingClipboard();
 }
 
 public sealed class FixedReachability : INetworkReachability

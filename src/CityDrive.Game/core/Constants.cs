@@ -58,6 +58,7 @@ public sealed partial class Constants : Component
     public string REWARDED_AD_ID_IOS = "";
     public string URL_PRIVACY = "";
     public string URL_TERMS = "";
+    public string URL_INVITE = "";
 
     // Service start-up state.
     public int servicesStartStep;
@@ -151,6 +152,7 @@ public sealed partial class Constants : Component
         REWARDED_AD_ID_IOS = Setting(SettingKeys.RewardedAdIos);
         URL_PRIVACY = Setting(SettingKeys.PrivacyPage);
         URL_TERMS = Setting(SettingKeys.TermsPage);
+        URL_INVITE = Setting(SettingKeys.InvitePage);
     }
 
     private string Setting(string key)

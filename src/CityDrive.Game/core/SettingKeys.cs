@@ -9,4 +9,5 @@ public static class SettingKeys
     public const string RewardedAdIos = "Ads:RewardedIos";
     public const string PrivacyPage = "Pages:Privacy";
     public const string TermsPage = "Pages:Terms";
+    public const string InvitePage = "Pages:Invite";
 }

@@ -25,23 +25,6 @@ public sealed partial class Menu
         shopScreen = null;
     }
 
-    /// <summary>Works out whether a daily reward is waiting.</summary>
-    public void DailyRewardsCheck() { }
-
-    public void DailyRewardsOpen()
-    {
-        Analytics?.MenuDailyReward();
-        PopupIn(dailyRewardsScreen);
-    }
-
-    public void DailyRewardsClose() => PopupOut(dailyRewardsScreen);
-
-    public void DailyRewardsCloseBtn()
-    {
-        Click();
-        StartTransition(DailyRewardsCloseName);
-    }
-
     public void UpgradeOpen()
     {
         Show(upgradeScreen, true);
@@ -78,23 +61,7 @@ public sealed partial class Menu
         StartTransition(ReviewPopupCloseName);
     }
 
-    public void ShareOpen() => PopupIn(shareScreen);
-
-    public void ShareClose()
-    {
-        PopupOut(shareScreen);
-        Analytics?.ShareClose();
-    }
-
-    public void ShareCloseBtn()
-    {
-        Click();
-        ShareClose();
-    }
-
     // Reward handlers of the screens above, reached by the rewarded-ad dispatcher.
-    public void DailyReward2XReward() { }
-
     public void CustomizeVideoWatched() { }
 
     public void UpgradeVideoWatched() { }

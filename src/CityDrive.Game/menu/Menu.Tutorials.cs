@@ -51,7 +51,7 @@ public sealed partial class Menu
             Show(tutorialParent, false);
             if (group == mainMenuTutorialParent)
             {
-                if (dailyRewardAvailable) StartTransition(DailyRewardsOpenName);
+                if (DailyRewardsOpenByItself()) StartTransition(DailyRewardsOpenName);
                 else if (canShowGarageReview) FirstCarOpen();
             }
             else if (group == modeSelectTutorialParent)

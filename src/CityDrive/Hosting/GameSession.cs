@@ -40,10 +40,12 @@ public sealed class GameSession : IDisposable
             DataDirectory = dataDir,
             Settings = Hosting.Settings.Flatten(settings),
             CatchComponentExceptions = true,
-            Platform = Platform.DesktopPlatform.Create(settings, logs, dataDir),
+            Platform = Platform.DesktopPlatform.Create(settings, logs, dataDir, options.Headless),
         });
         if (options.Headless)
             runtime.WallClock = new GameClockWallClock(DateTime.Now, runtime.Clock);
+        if (ShiftedWallClock.TryReadHours(settings[ShiftedWallClock.Setting], out double shiftHours))
+            runtime.WallClock = new ShiftedWallClock(runtime.WallClock, shiftHours);
         runtime.Screen.Width = options.Width;
         runtime.Screen.Height = options.Height;
 

@@ -9,7 +9,7 @@ namespace CityDrive.Platform;
 /// <summary>The desktop's answers to the phone's platform questions.</summary>
 public static class DesktopPlatform
 {
-    public static PlatformServices Create(IConfiguration settings, ILoggerFactory logs, string dataDir) => new()
+    public static PlatformServices Create(IConfiguration settings, ILoggerFactory logs, string dataDir, bool headless = false) => new()
     {
         // The game's services are all local on the desktop, so the network counts as reachable
         // unless a setting forces offline (how the no-internet popup is tried out).
@@ -18,6 +18,8 @@ public static class DesktopPlatform
         Device = new FixedDeviceInfo(ReadMemoryMb()),
         Display = new MemoryDisplaySettings(),
         Window = new Hosting.DisplayFile(dataDir, settings, logs.CreateLogger("Display")),
+        // A headless run has no window to own the clipboard; what it would copy is only remembered.
+        Clipboard = headless ? new RecordingClipboard() : new RaylibClipboard(logs.CreateLogger("Platform")),
     };
 
     /// <summary>Installed memory from /proc/meminfo, or the runtime's view of it elsewhere.</summary>

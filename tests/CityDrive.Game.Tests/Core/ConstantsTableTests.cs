@@ -62,6 +62,7 @@ public sealed class ConstantsTableTests
         Assert.Equal("00000000000000b2", c.REWARDED_AD_ID_IOS);
         Assert.Equal("https://example.test/privacy", c.URL_PRIVACY);
         Assert.Equal("https://example.test/terms", c.URL_TERMS);
+        Assert.Equal("https://example.test/invite", c.URL_INVITE);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public sealed class ConstantsTableTests
         var text = File.ReadAllText(path);
         using var doc = System.Text.Json.JsonDocument.Parse(text);
         foreach (var key in new[] { SettingKeys.InterstitialAdAndroid, SettingKeys.RewardedAdAndroid, SettingKeys.InterstitialAdIos,
-                     SettingKeys.RewardedAdIos, SettingKeys.PrivacyPage, SettingKeys.TermsPage })
+                     SettingKeys.RewardedAdIos, SettingKeys.PrivacyPage, SettingKeys.TermsPage, SettingKeys.InvitePage })
         {
             var parts = key.Split(':');
             var value = doc.RootElement.GetProperty(parts[0]).GetProperty(parts[1]).GetString();

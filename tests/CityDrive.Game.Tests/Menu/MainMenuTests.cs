@@ -110,7 +110,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_new_player_steps_through_the_main_menu_tutorial_and_then_gets_the_first_car_popup()
+    public void A_new_player_steps_through_the_main_menu_tutorial_then_gets_the_calendar_and_then_the_first_car_popup()
     {
         using var run = new MenuRun(profile: MenuRun.PastFirstRun).Open();
         var menu = run.Menu;
@@ -128,6 +128,10 @@ public sealed class MainMenuTests
         }
         Assert.False(run.Showing(menu.tutorialParent));
         run.StepSeconds(0.5);
+        Assert.True(run.Showing(menu.dailyRewardsScreen));
+        Assert.False(run.Showing(menu.firstCarScreen));
+        run.ClickOn(CityDrive.Game.Content.MenuScene.DailyCloseName);
+        run.StepSeconds(0.7);
         Assert.True(run.Showing(menu.firstCarScreen));
 
         run.Revisit();

@@ -70,13 +70,24 @@ public sealed class MenuRun : IDisposable
             for (int i = 0; i < 4; i++) store.SetInt("tutorial" + group + "Step" + i, 1);
     }
 
-    /// <summary>A returning player: tutorials done, shared (no share popup) and the review answered (no first-car popup).</summary>
+    /// <summary>
+    /// A returning player: tutorials done, shared (no share popup), the review answered (no first-car
+    /// popup) and today's daily reward taken (no calendar) at the run's default start time.
+    /// </summary>
     public static void Returning(IPreferenceStore store)
     {
         PastFirstRun(store);
         TutorialsDone(store);
         store.SetInt(ProfileKeys.Share, 1);
         store.SetInt(ProfileKeys.ReviewGarage, 1);
+        DailyCollected(store, 0, TestGame.DefaultStart);
+    }
+
+    /// <summary>The calendar's last collection: its day index and when.</summary>
+    public static void DailyCollected(IPreferenceStore store, int day, DateTime when)
+    {
+        store.SetInt(ProfileKeys.DailyRewardDay, day);
+        store.SetString(ProfileKeys.DailyRewardTime, ProfileTime.Format(when));
     }
 
     public bool Showing(SceneObject? obj) => obj is { IsDestroyed: false, ActiveInHierarchy: true };

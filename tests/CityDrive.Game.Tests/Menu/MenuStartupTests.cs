@@ -83,6 +83,7 @@ public sealed class MenuStartupTests
         {
             MenuRun.PastFirstRun(s);
             MenuRun.TutorialsDone(s);
+            MenuRun.DailyCollected(s, 0, TestHost.TestGame.DefaultStart);
         }).Open();
         run.StepSeconds(0.6);
         Assert.True(run.Showing(run.Menu.firstCarScreen));

@@ -56,5 +56,8 @@ public class SceneFeatureTests
         Assert.NotNull(menu.coinFlight);
         Assert.All(new[] { menu.firstCarScreen, menu.premiumScreen, menu.reviewPopupScreen, menu.shareScreen, menu.internetPopupScreen },
             screen => Assert.NotNull(screen?.GetComponent<Engine.UI.Popup>()));
+        Assert.NotNull(menu.dailyRewardsScreen?.GetComponent<Engine.UI.Popup>());
+        Assert.Equal(7, menu.dailyRewardsCalendar?.cards.Length);
+        Assert.NotNull(menu.shareNotice);
     }
 }

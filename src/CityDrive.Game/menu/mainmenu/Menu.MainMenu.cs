@@ -50,7 +50,7 @@ public sealed partial class Menu
             Log.LogInformation("Main menu ready");
         }
         if (ShowTutorialIfDue(mainMenuTutorialParent)) return;
-        if (dailyRewardAvailable) StartTransition(DailyRewardsOpenName);
+        if (DailyRewardsOpenByItself()) StartTransition(DailyRewardsOpenName);
         else if (canShowGarageReview) FirstCarOpen();
         else if (Profile.GetFirstReview() == 3) MainMenuReviewBtn();
     }

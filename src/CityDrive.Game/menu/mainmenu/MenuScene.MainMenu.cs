@@ -105,7 +105,7 @@ public static partial class MenuScene
         daily.Owner.AddComponent<Button>().Clicked += menu.MainMenuDailyRewardsBtn;
         Icon(daily, "Icon", GameSprites.Gift, Ui.Left, new Vector2(26, 0), 104, Ui.DarkText);
         Text(daily, "Title", "DAILY REWARDS", Ui.TopLeft, new Vector2(156, -22), new Vector2(410, 54), 34, Ui.DarkText, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
-        menu.mainMenuSliderDailyRemainingDayText = Text(daily, "mainMenuSliderDailyRemainingDayText", "<color #000000>7</color> Days to earn electric car",
+        menu.mainMenuSliderDailyRemainingDayText = Text(daily, "mainMenuSliderDailyRemainingDayText", Menu.Menu.RemainingDaysText(Tuning.EconomyTuning.CalendarDays),
             Ui.TopLeft, new Vector2(156, -84), new Vector2(410, 60), 26, Ui.DarkText.WithAlpha(0.8f), TextAlign.Left, pivot: Vector2.UnitY);
 
         var premium = Ui.Rect(content, "PremiumPage", Ui.Left, new Vector2(w + 8, 0), new Vector2(w - 16, h - 8), Ui.Left);

@@ -26,12 +26,20 @@ public sealed partial class Menu
         Runtime.Quit();
     }
 
-    public void FirstCarOpen() => PopupIn(firstCarScreen);
+    private bool _firstCarClaimed;
+
+    /// <summary>Opens the first-car popup; once claimed it stays away for the rest of the run.</summary>
+    public void FirstCarOpen()
+    {
+        if (_firstCarClaimed || IsShowing(firstCarScreen)) return;
+        PopupIn(firstCarScreen);
+    }
 
     /// <summary>Closes the first-car popup with confetti; the review prompt follows two seconds later.</summary>
     public void FirstCarClaim()
     {
         Click();
+        _firstCarClaimed = true;
         PopupOut(firstCarScreen, () =>
         {
             Show(confetti, true);
@@ -51,9 +59,20 @@ public sealed partial class Menu
                 continue;
             }
             canShowGarageReview = false;
+            MarkGarageReviewAsked();
             ReviewPopupOpen();
             yield break;
         }
+    }
+
+    /// <summary>
+    /// The first-car review has been asked: from now on the first-car popup stays away. (The answer
+    /// to the review prompt writes the same marker; asking is enough while the prompt has no answers.)
+    /// </summary>
+    private void MarkGarageReviewAsked()
+    {
+        var profile = Profile;
+        if (!profile.HasReviewGarageKey()) profile.SetReviewGarage();
     }
 
     /// <summary>Opens a popup screen the one way every popup opens (the screen's <see cref="Popup"/>).</summary>

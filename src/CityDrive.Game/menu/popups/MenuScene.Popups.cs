@@ -43,9 +43,7 @@ public static partial class MenuScene
 
     private static void BuildPopups(Menu.Menu menu, UiRect root)
     {
-        var daily = Popup(root, "dailyRewardsScreen", "Daily Rewards", new Vector2(1100, 640), menu.DailyRewardsCloseBtn);
-        CloseButton(daily.panel, menu.DailyRewardsCloseBtn);
-        menu.dailyRewardsScreen = daily.screen.Owner;
+        BuildDailyRewards(menu, root);
 
         var premium = Popup(root, "premiumScreen", "Premium", new Vector2(1100, 640), menu.PremiumCloseBtn);
         CloseButton(premium.panel, menu.PremiumCloseBtn);
@@ -56,9 +54,7 @@ public static partial class MenuScene
         CloseButton(review.panel, menu.ReviewPopupCloseBtn);
         menu.reviewPopupScreen = review.screen.Owner;
 
-        var share = Popup(root, "shareScreen", "Share", new Vector2(900, 480), menu.ShareCloseBtn);
-        CloseButton(share.panel, menu.ShareCloseBtn);
-        menu.shareScreen = share.screen.Owner;
+        BuildShare(menu, root);
 
         var firstCar = Popup(root, "firstCarScreen", "Your First Car", new Vector2(900, 600), menu.FirstCarClaim);
         var first = CarTableLoaderFirst();

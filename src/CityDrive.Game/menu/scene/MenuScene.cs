@@ -33,8 +33,9 @@ public static partial class MenuScene
         BuildModeSelect(menu, screens);
         BuildLaterScreens(menu, screens);
         BuildTopBar(menu, screens);
-        BuildCoins(menu, root);
         BuildPopups(menu, root);
+        // The coins fly over the popups: the daily reward's start on its day card.
+        BuildCoins(menu, root);
         BuildTutorials(menu, root);
         BuildMatchmaking(menu, root);
         BuildLoadingScreen(menu, root);
