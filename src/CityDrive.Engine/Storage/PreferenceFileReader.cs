@@ -41,10 +41,11 @@ public static class PreferenceFileReader
             {
                 return ReadFile(path, SqliteOpenMode.ReadOnly);
             }
-            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteIoError or SqliteCantOpen && File.Exists(path + "-wal"))
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteIoError or SqliteCantOpen)
             {
-                // A game that was killed leaves its last saves in the WAL, which a read-only connection
-                // cannot replay. A copy elsewhere can: the player's own files stay untouched.
+                // A profile in WAL mode cannot be opened for reading only without its -wal and -shm files
+                // (and a killed game leaves its last saves in the WAL). A copy elsewhere can be: the
+                // player's own files stay untouched. A running game's lock was already met above.
                 return ReadCopy(path);
             }
         }
@@ -73,7 +74,7 @@ public static class PreferenceFileReader
         {
             var copy = Path.Combine(folder.FullName, Path.GetFileName(path));
             File.Copy(path, copy);
-            File.Copy(path + "-wal", copy + "-wal");
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
             return ReadFile(copy, SqliteOpenMode.ReadWrite);
         }
         finally

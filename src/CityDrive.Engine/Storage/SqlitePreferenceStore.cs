@@ -287,6 +287,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreSt
         DefaultTimeout = 2,
     }.ToString();
 
+    /// <summary>Caps the file at its current size (or the given pages), so a growing save fails as on a full disk.</summary>
+    internal void LimitFilePages(long pages = 1)
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = "PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+        command.ExecuteNonQuery();
+    }
+
     private void PrepareCommands(SqliteConnection connection) => _statements = new SaveStatements(connection);
 
     private void RollBackQuietly()
