@@ -23,10 +23,20 @@ public static class ProfileCommand
         return command;
     }
 
-    private static Option<string?> DataDirOption() => new("--data-dir")
+    private static Option<string?> DataDirOption()
     {
-        Description = "Folder holding the profile (default: $XDG_DATA_HOME/citydrive or ~/.local/share/citydrive)",
-    };
+        var option = new Option<string?>("--data-dir")
+        {
+            Description = "Folder holding the profile (default: $XDG_DATA_HOME/citydrive or ~/.local/share/citydrive)",
+        };
+        // An empty folder name would quietly mean the default profile.
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+                result.AddError("--data-dir must name a folder; it was empty");
+        });
+        return option;
+    }
 
     private static Command CreateDump()
     {

@@ -63,7 +63,11 @@ public static class RunCommand
         Microsoft.Extensions.Configuration.IConfigurationRoot settings = null!;
         if (problem is null)
         {
-            try { settings = Settings.Load(settingOverrides, DisplayFile.PathIn(dir), message => error.WriteLine($"citydrive: {message}")); }
+            try
+            {
+                settings = Settings.Load(settingOverrides, DisplayFile.PathIn(dir), message => error.WriteLine($"citydrive: {message}"));
+                problem = SettingsCheck.FirstProblem(settings, settingOverrides, DisplayFile.PathIn(dir));
+            }
             catch (Exception e) when (e is FormatException or InvalidDataException or IOException) { problem = e.Message; }
         }
         if (problem is not null)
@@ -116,6 +120,7 @@ public static class RunCommand
     private static string? Validate(LaunchOptions o, out InputScript? script)
     {
         script = null;
+        if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) return "--data-dir must name a folder; it was empty";
         if (o.Scene is { } s && !SceneList.Create().TryResolve(s, out _))
             return $"unknown scene '{s}' (known: {string.Join(", ", SceneList.Create().Entries.Select(e => $"{e.BuildIndex} {e.Name}"))})";
         if (o.Frames is < 0) return "--frames must not be negative";
