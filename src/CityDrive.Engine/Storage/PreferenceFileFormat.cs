@@ -81,7 +81,7 @@ internal static class PreferenceFileFormat
             }
             if (schema?.Invoke(key) is { } expected && expected != value.Type)
             {
-                dropped.Add(new DroppedPreferenceRow(key, $"a {value.Type} value where the profile keeps a {expected}"));
+                dropped.Add(new DroppedPreferenceRow(key, $"{Word(value.Type)} value where the profile keeps {Word(expected)}"));
                 continue;
             }
             table.LoadSaved(key, value);
@@ -111,6 +111,13 @@ internal static class PreferenceFileFormat
         command.ExecuteNonQuery();
         transaction.Commit();
     }
+
+    private static string Word(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => "an int",
+        PreferenceType.Float => "a float",
+        _ => "a string",
+    };
 
     private static bool TryReadValue(long type, object raw, out PreferenceValue value)
     {

@@ -32,7 +32,7 @@ public sealed class ProfileNotice : Component
     public const string QuitCaption = "Quit";
     public const string OkCaption = "OK";
 
-    private static readonly Vector2 BannerSize = new(1760, 96);
+    private static readonly Vector2 BannerSize = new(1600, 120);
 
     private IPreferenceStoreStatus? _status;
     private string? _shownProblem;
@@ -134,20 +134,22 @@ public sealed class ProfileNotice : Component
     {
         var canvas = Ui.AddCanvas(root, SortOrder).RootRect;
 
-        Banner = Ui.Rect(canvas, "Banner", Ui.Top, new Vector2(0, -24), BannerSize);
+        // Below the top bars, so their buttons stay in reach.
+        Banner = Ui.Rect(canvas, "Banner", Ui.Top, new Vector2(0, -140), BannerSize);
         Ui.Panel(Banner);
-        BannerText = Ui.Label(Ui.Rect(Banner, "Text", Ui.Left, new Vector2(32 + 720, 0), new Vector2(1440, 80)), "", 28, Ui.Highlight, TextAlign.Left);
-        OkButton = Ui.Button(Banner, "Ok", OkCaption, Ui.Right, new Vector2(-24 - 110, 0), new Vector2(220, 68), onClick: DismissOnce);
+        BannerText = Ui.Label(Ui.Rect(Banner, "Text", Ui.Left, new Vector2(32, 0), new Vector2(1300, 100), pivot: new Vector2(0, 0.5f)), "", 28, Ui.Highlight, TextAlign.Left);
+        BannerText.WordWrap = true;
+        OkButton = Ui.Button(Banner, "Ok", OkCaption, Ui.Right, new Vector2(-24, 0), new Vector2(200, 72), onClick: DismissOnce);
         Banner.Owner.SetActive(false);
 
         BlockingScreen = Ui.Fill(canvas, "CannotSave");
         Ui.Image(BlockingScreen, Ui.DeepPanel.WithAlpha(0.96f));
-        var panel = Ui.Rect(BlockingScreen, "Panel", Ui.Center, Vector2.Zero, new Vector2(1400, 420));
+        var panel = Ui.Rect(BlockingScreen, "Panel", Ui.Center, Vector2.Zero, new Vector2(1400, 480));
         Ui.Panel(panel);
         Ui.Label(Ui.Rect(panel, "Title", Ui.Top, new Vector2(0, -70), new Vector2(1300, 80)), "PROGRESS CANNOT BE SAVED", 56, bold: true);
         BlockingText = Ui.Label(Ui.Rect(panel, "Text", Ui.Top, new Vector2(0, -170), new Vector2(1300, 100)), "", 34, Ui.Highlight);
         BlockingText.WordWrap = true;
-        QuitButton = Ui.Button(panel, "Quit", QuitCaption, Ui.Bottom, new Vector2(0, 80), new Vector2(360, 96), onClick: () => Runtime.Quit());
+        QuitButton = Ui.Button(panel, "Quit", QuitCaption, Ui.Bottom, new Vector2(0, 40), new Vector2(360, 96), onClick: () => Runtime.Quit());
         BlockingScreen.Owner.SetActive(false);
     }
 }
