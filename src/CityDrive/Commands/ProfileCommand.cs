@@ -137,6 +137,14 @@ public static class ProfileCommand
             error.WriteLine($"import failed: the profile {store.FilePath} could not be opened (is the game running with it?)");
             return StoreFailure;
         }
+        if (!store.HasKey(Game.Core.ProfileKeys.FirstTime))
+        {
+            // Into a profile the game never started: its first-run values go first, or the next start
+            // would write them over what the file gives (a cash balance, the selected car).
+            var named = entries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+            foreach (var (key, value) in Game.Core.ProfileKeys.FirstRunValues)
+                if (!named.Contains(key)) Set(store, key, value);
+        }
         foreach (var (key, value) in entries) Set(store, key, value);
         if (!store.SaveNow())
         {

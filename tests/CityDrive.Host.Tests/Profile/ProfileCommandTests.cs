@@ -64,7 +64,11 @@ public sealed class ProfileCommandTests : IDisposable
             for (var i = 0; i < floats.Length; i++) store.SetFloat("float" + i, floats[i]);
             for (var i = 0; i < strings.Length; i++) store.SetString("string" + i, strings[i]);
         });
-        WithProfile(store => store.SetInt("old-key", 5));
+        WithProfile(store =>
+        {
+            store.SetInt("old-key", 5);
+            store.SetInt("firstTime", 1);
+        });
 
         Assert.Equal(0, Run("export", exported, "--data-dir", source).Exit);
         var (exit, _, error) = Run("import", exported, "--data-dir", DataDir);
@@ -73,7 +77,7 @@ public sealed class ProfileCommandTests : IDisposable
         Assert.Equal("", error);
         using var original = Open(source);
         using var imported = Open(DataDir);
-        Assert.Equal(original.Keys.Append("old-key").Order(), imported.Keys.Order());
+        Assert.Equal(original.Keys.Append("old-key").Append("firstTime").Order(), imported.Keys.Order());
         Assert.Equal(5, imported.GetInt("old-key"));
         foreach (var key in original.Keys)
         {
@@ -188,6 +192,21 @@ public sealed class ProfileCommandTests : IDisposable
         Assert.Equal(1, store.GetInt("firstTime"));
         Assert.Equal(5000, store.GetInt("cash"));
         Assert.Equal(1, store.GetInt("Car-0"));
+    }
+
+    [Fact]
+    public void A_partial_import_into_a_new_profile_is_not_written_over_by_the_first_start()
+    {
+        var file = _folder.Combine("partial.json");
+        File.WriteAllText(file, "{\"cash\":{\"type\":\"int\",\"value\":5000},\"Car-3\":{\"type\":\"int\",\"value\":1}}");
+
+        Assert.Equal(0, Run("import", file, "--data-dir", DataDir).Exit);
+
+        using var store = Open(DataDir);
+        Assert.Equal(1, store.GetInt("firstTime"));
+        Assert.Equal(5000, store.GetInt("cash"));
+        Assert.Equal(1, store.GetInt("Car-0"));
+        Assert.Equal(1, store.GetInt("Car-3"));
     }
 
     [Theory]

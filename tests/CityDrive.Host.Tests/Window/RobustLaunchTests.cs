@@ -79,6 +79,17 @@ public sealed class RobustLaunchTests : IDisposable
         Assert.Empty(Directory.GetFiles(Data, "*.repaired-*"));
     }
 
+    [Fact]
+    public void A_headless_run_with_a_folder_in_the_profiles_place_exits_2()
+    {
+        Directory.CreateDirectory(Path.Combine(Data, SqlitePreferenceStore.ProfileFileName));
+
+        var run = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", Data]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot be opened for writing", run.Error);
+    }
+
     [WindowFact]
     public void A_window_on_a_profile_another_copy_holds_shows_why_and_exits_2()
     {
