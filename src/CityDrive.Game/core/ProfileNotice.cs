@@ -32,7 +32,10 @@ public sealed class ProfileNotice : Component
     public const string QuitCaption = "Quit";
     public const string OkCaption = "OK";
 
-    private static readonly Vector2 BannerSize = new(1600, 120);
+    private const float BannerHeight = 110;
+    private const float BannerMaxWidth = 1300;
+    private const float TextMargin = 32;
+    private const float OkWidth = 200;
 
     private IPreferenceStoreStatus? _status;
     private string? _shownProblem;
@@ -123,9 +126,14 @@ public sealed class ProfileNotice : Component
         if (_shownProblem is null) Banner.Owner.SetActive(false);
     }
 
+    /// <summary>The banner is as wide as its text needs, so it hides as little of the screen below as it can.</summary>
     private void ShowBanner(string text, bool withOk)
     {
         BannerText.Text = text;
+        float room = withOk ? OkWidth + 2 * 24 : TextMargin;
+        float width = Math.Min(BannerMaxWidth, TextMargin + BannerText.PreferredWidth + room);
+        Banner.SizeDelta = new Vector2(width, BannerHeight);
+        BannerText.Owner.GetComponent<UiRect>()!.SizeDelta = new Vector2(width - TextMargin - room, BannerHeight - 10);
         OkButton.Owner.SetActive(withOk);
         Banner.Owner.SetActive(true);
     }
@@ -134,12 +142,13 @@ public sealed class ProfileNotice : Component
     {
         var canvas = Ui.AddCanvas(root, SortOrder).RootRect;
 
-        // Below the top bars, so their buttons stay in reach.
-        Banner = Ui.Rect(canvas, "Banner", Ui.Top, new Vector2(0, -140), BannerSize);
-        Ui.Panel(Banner);
-        BannerText = Ui.Label(Ui.Rect(Banner, "Text", Ui.Left, new Vector2(32, 0), new Vector2(1300, 100), pivot: new Vector2(0, 0.5f)), "", 28, Ui.Highlight, TextAlign.Left);
+        // Below the top bars and their second row, between the side buttons; clicks pass through the
+        // panel to whatever it covers, only its OK button takes them.
+        Banner = Ui.Rect(canvas, "Banner", Ui.Top, new Vector2(0, -250), new Vector2(BannerMaxWidth, BannerHeight));
+        Ui.Panel(Banner).RaycastTarget = false;
+        BannerText = Ui.Label(Ui.Rect(Banner, "Text", Ui.Left, new Vector2(TextMargin, 0), new Vector2(BannerMaxWidth, BannerHeight - 10)), "", 28, Ui.Highlight, TextAlign.Left);
         BannerText.WordWrap = true;
-        OkButton = Ui.Button(Banner, "Ok", OkCaption, Ui.Right, new Vector2(-24, 0), new Vector2(200, 72), onClick: DismissOnce);
+        OkButton = Ui.Button(Banner, "Ok", OkCaption, Ui.Right, new Vector2(-24, 0), new Vector2(OkWidth, 72), onClick: DismissOnce);
         Banner.Owner.SetActive(false);
 
         BlockingScreen = Ui.Fill(canvas, "CannotSave");
