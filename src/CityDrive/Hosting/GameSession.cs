@@ -53,7 +53,8 @@ public sealed class GameSession : IDisposable
         // Rows whose type is not the schema's are dropped at open (a copy of the file is kept first).
         var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"), Game.Core.ProfileKeys.TypeOf);
         runtime.Services.Set<IPreferenceStore>(store);
-        Game.Services.PersistentServices.Create(runtime);
+        // A run that cannot keep its profile only says so: no services start that would write beside another copy's files.
+        if (store.OpenFailure == PreferenceOpenFailure.None) Game.Services.PersistentServices.Create(runtime);
 
         var bindings = new Input.BindingsFile(dataDir, logs.CreateLogger("Input"));
         bindings.LoadInto(runtime.Input.Bindings);
