@@ -77,6 +77,7 @@ public sealed class InputScript
     {
         var s = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
         if (string.IsNullOrWhiteSpace(s)) throw new FormatException($"{where}: the key or action name must be a non-empty text");
+        if (ControlNames.Problem(s) is { } problem) throw new FormatException($"{where}: {problem}");
         return s;
     }
 

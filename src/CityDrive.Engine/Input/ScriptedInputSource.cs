@@ -106,20 +106,20 @@ public sealed class ScriptedInputSource : IInputSource
         }
     }
 
-    /// <summary>A key name ("W", "Space"), a gamepad button as "Pad.A", or else a named action.</summary>
+    /// <summary>A key name ("W", "Space"), a gamepad button as "Pad.A", or a named action; anything else throws.</summary>
     private void Apply(string control, bool down)
     {
-        if (!int.TryParse(control, out _) && Enum.TryParse<Key>(control, ignoreCase: true, out var key) && key != Key.None)
+        if (ControlNames.TryParseKey(control, out var key))
         {
             if (down) Press(key); else Release(key);
             return;
         }
-        if (control.StartsWith("Pad.", StringComparison.Ordinal)
-            && Enum.TryParse<GamepadButton>(control.AsSpan(4), ignoreCase: true, out var b))
+        if (ControlNames.TryParseButton(control, out var b))
         {
             if (down) Press(b); else Release(b);
             return;
         }
+        if (ControlNames.Problem(control) is { } problem) throw new ArgumentException(problem, nameof(control));
         if (down) _heldActions.Add(control);
         else { _heldActions.Remove(control); _releasedActions.Add(control); }
     }

@@ -19,7 +19,7 @@ public sealed class EngineRuntime : IDisposable
     [ThreadStatic] private static EngineRuntime? _current;
 
     private readonly ILogger _log;
-    private readonly HashSet<Type> _reportedExceptionTypes = new();
+    private readonly Dictionary<(Type Type, System.Reflection.MethodBase? Site), int> _exceptionCounts = new();
     private double _physicsAccumulator;
 
     public EngineRuntime(EngineOptions? options = null)
@@ -126,14 +126,35 @@ public sealed class EngineRuntime : IDisposable
 
     internal void ReportComponentException(Component c, Exception e)
     {
-        // Logged once per exception type, so a broken Update does not flood the log at 60 fps.
-        if (_reportedExceptionTypes.Add(e.GetType()))
+        // Logged once per place it comes from (its type and the method that threw), so a broken Update
+        // does not flood the log at 60 fps while a second, unrelated fault is still seen. Repeats are
+        // counted and the count is logged at 10, 100, 1000... and when the run ends.
+        var site = (e.GetType(), e.TargetSite);
+        _exceptionCounts.TryGetValue(site, out var count);
+        _exceptionCounts[site] = ++count;
+        if (count == 1)
             _log.LogError(e, "Component {Component} failed; the game goes on", c.ToString());
+        else if (IsPowerOfTen(count))
+            _log.LogError("Component {Component} failed again: {Type} in {Site}, {Count} times so far", c.ToString(), e.GetType().Name, SiteName(e.TargetSite), count);
     }
+
+    /// <summary>How often each distinct fault (type and throwing method) was caught this run.</summary>
+    public IReadOnlyDictionary<(Type Type, System.Reflection.MethodBase? Site), int> ComponentExceptionCounts => _exceptionCounts;
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    private static string SiteName(System.Reflection.MethodBase? site) =>
+        site is null ? "an unknown place" : (site.DeclaringType?.Name ?? "?") + "." + site.Name;
 
     public void Dispose()
     {
         if (IsDisposed) return;
+        foreach (var ((type, site), count) in _exceptionCounts)
+            if (count > 1) _log.LogError("{Type} in {Site} was caught {Count} times this run", type.Name, SiteName(site), count);
         MakeCurrent();
         Scenes.UnloadAll();
         Lifecycle.FlushDestroys();

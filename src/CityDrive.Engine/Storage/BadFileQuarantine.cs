@@ -20,9 +20,10 @@ public static class BadFileQuarantine
         return backup;
     }
 
-    private static string FreeBackupPath(string path, DateTime now)
+    /// <summary>"name" + tag + "yyyyMMdd-HHmmss" (plus "-2", "-3"... if taken): a name no file or side file holds yet.</summary>
+    public static string FreeBackupPath(string path, DateTime now, string tag = ".corrupt-")
     {
-        var stem = path + ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stem = path + tag + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var candidate = stem;
         for (var attempt = 2; IsTaken(candidate); attempt++)
             candidate = stem + "-" + attempt.ToString(CultureInfo.InvariantCulture);

@@ -56,36 +56,89 @@ internal static class PreferenceFileFormat
             throw new UnusablePreferenceFileException($"integrity check failed: {integrity}");
     }
 
-    /// <summary>Reads every row into the table; a row that is not a valid preference rejects the file.</summary>
-    public static void Load(SqliteConnection connection, PreferenceTable table)
+    /// <summary>
+    /// Reads every row into the table. A row whose value does not fit its type, or whose type is not the
+    /// one the schema gives its key, is left out and returned, so one bad row never costs the rest.
+    /// </summary>
+    public static List<DroppedPreferenceRow> Load(SqliteConnection connection, PreferenceTable table, PreferenceSchema? schema)
     {
+        var dropped = new List<DroppedPreferenceRow>();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, type, value FROM prefs;";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            if (reader.IsDBNull(0) || reader.GetValue(0) is not string key)
-                throw new UnusablePreferenceFileException("a row has a key that is not text");
+            if (reader.GetValue(0) is not string key)
+            {
+                dropped.Add(new DroppedPreferenceRow(NonTextKey, "the key is not text"));
+                continue;
+            }
             var type = reader.GetValue(1) is long code ? code : -1;
-            table.LoadSaved(key, ReadValue(key, type, reader.GetValue(2)));
+            if (!TryReadValue(type, reader.GetValue(2), out var value))
+            {
+                dropped.Add(new DroppedPreferenceRow(key, $"type {type} and a value that does not fit it"));
+                continue;
+            }
+            if (schema?.Invoke(key) is { } expected && expected != value.Type)
+            {
+                dropped.Add(new DroppedPreferenceRow(key, $"{Word(value.Type)} value where the profile keeps {Word(expected)}"));
+                continue;
+            }
+            table.LoadSaved(key, value);
         }
+        return dropped;
     }
 
-    private static PreferenceValue ReadValue(string key, long type, object raw)
+    /// <summary>Stands for the key of a row whose key is not text.</summary>
+    public const string NonTextKey = "(a key that is not text)";
+
+    /// <summary>Deletes the dropped rows from the file in one transaction.</summary>
+    public static void Delete(SqliteConnection connection, IEnumerable<DroppedPreferenceRow> rows)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "DELETE FROM prefs WHERE key = $key;";
+        var key = command.Parameters.Add("$key", SqliteType.Text);
+        foreach (var row in rows)
+        {
+            if (row.Key == NonTextKey) continue;
+            key.Value = row.Key;
+            command.ExecuteNonQuery();
+        }
+        command.Parameters.Clear();
+        command.CommandText = "DELETE FROM prefs WHERE typeof(key) <> 'text';";
+        command.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
+    private static string Word(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => "an int",
+        PreferenceType.Float => "a float",
+        _ => "a string",
+    };
+
+    private static bool TryReadValue(long type, object raw, out PreferenceValue value)
     {
         switch ((PreferenceType)type)
         {
             case PreferenceType.Int when raw is long number && number is >= int.MinValue and <= int.MaxValue:
-                return PreferenceValue.FromInt((int)number);
+                value = PreferenceValue.FromInt((int)number);
+                return true;
             case PreferenceType.Float when raw is double number && IsFloatRange(number):
-                return PreferenceValue.FromFloat((float)number);
+                value = PreferenceValue.FromFloat((float)number);
+                return true;
             case PreferenceType.Float when raw is DBNull:
                 // SQLite turns a bound NaN into NULL, so NULL is how a NaN float comes back.
-                return PreferenceValue.FromFloat(float.NaN);
+                value = PreferenceValue.FromFloat(float.NaN);
+                return true;
             case PreferenceType.String when raw is string text:
-                return PreferenceValue.FromString(text);
+                value = PreferenceValue.FromString(text);
+                return true;
             default:
-                throw new UnusablePreferenceFileException($"key '{key}' has type {type} and a value that does not fit it");
+                value = default;
+                return false;
         }
     }
 

@@ -9,37 +9,52 @@ namespace CityDrive.Engine.Storage;
 /// A player profile kept in one SQLite file. Everything is read into memory at open; <see cref="Save"/>
 /// writes only the keys changed since the last save, in one transaction, so a crash leaves either the
 /// previous save or this one. A file that is not a usable profile is moved aside and a fresh profile
-/// starts; the constructor never throws for a bad or unopenable file.
+/// starts; rows that do not fit are dropped one by one after a copy of the file is kept. The
+/// constructor never throws for a bad or unopenable file: <see cref="OpenFailure"/> says why nothing
+/// will be saved. A failing save keeps every change pending and is retried every
+/// <see cref="SaveRetrySeconds"/> until it works again.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreStatus, IDisposable
 {
+    /// <summary>How long saves wait after a failed one before they try the disk again.</summary>
+    public const double SaveRetrySeconds = 5;
+
     public const string ProfileFileName = "profile.db";
 
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-
     private readonly PreferenceTable _table = new();
     private readonly ILogger _logger;
+    private readonly IWallClock _clock;
+    private readonly PreferenceSchema? _schema;
+    private readonly Dictionary<string, int> _failedSavesByKind = new(StringComparer.Ordinal);
+    private DateTime _nextSaveAttempt;
     private SqliteConnection? _connection;
     private SaveStatements? _statements;
     private bool _disposed;
 
     /// <param name="filePath">The profile database; created with its folder when missing.</param>
     /// <param name="clock">Wall-clock time, used to name the backup of a bad file.</param>
-    /// <param name="logger">Receives a warning when a bad file is moved aside.</param>
-    public SqlitePreferenceStore(string filePath, IWallClock clock, ILogger? logger = null)
+    /// <param name="logger">Receives a warning when a bad file is moved aside or a row is dropped.</param>
+    /// <param name="schema">The type each key must hold; rows of another type are dropped at open.</param>
+    public SqlitePreferenceStore(string filePath, IWallClock clock, ILogger? logger = null, PreferenceSchema? schema = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(clock);
         FilePath = Path.GetFullPath(filePath);
         _logger = logger ?? NullLogger.Instance;
-        Open(clock);
+        _clock = clock;
+        _schema = schema;
+        Open();
     }
 
     /// <summary>Opens (or creates) the profile file of the given data folder.</summary>
-    public static SqlitePreferenceStore OpenInFolder(string dataDir, IWallClock clock, ILogger? logger = null) =>
-        new(Path.Combine(dataDir, ProfileFileName), clock, logger);
+    public static SqlitePreferenceStore OpenInFolder(string dataDir, IWallClock clock, ILogger? logger = null, PreferenceSchema? schema = null) =>
+        new(Path.Combine(dataDir, ProfileFileName), clock, logger, schema);
 
     public string FilePath { get; }
 
@@ -51,6 +66,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>False when no file could be opened at all: this run's preferences live in memory only.</summary>
     public bool IsPersistent => _connection is not null;
+
+    public PreferenceOpenFailure OpenFailure { get; private set; }
+
+    /// <summary>The system's own words for <see cref="OpenFailure"/>, for logs and error lines.</summary>
+    public string? OpenFailureReason { get; private set; }
+
+    /// <summary>Rows dropped at open because they did not fit; their old values are in <see cref="RepairBackupPath"/>.</summary>
+    public IReadOnlyList<DroppedPreferenceRow> DroppedRows { get; private set; } = [];
+
+    public string? RepairBackupPath { get; private set; }
+
+    public string? SaveProblem { get; private set; }
 
     public bool HasUnsavedChanges => _table.HasUnsavedChanges;
 
@@ -82,6 +109,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // The game saves after every change; while the disk refuses, only every few seconds is it asked again.
+        if (SaveProblem is not null && _clock.Now < _nextSaveAttempt)
+        {
+            LastSaveWrites = 0;
+            return;
+        }
+        TrySave();
+    }
+
+    /// <summary>Saves now even while failed saves wait for their retry (the last save of a run).</summary>
+    public bool SaveNow()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        TrySave();
+        return !HasUnsavedChanges || _connection is null;
+    }
+
+    private void TrySave()
+    {
         LastSaveWrites = 0;
         if (_connection is null || !_table.HasUnsavedChanges) return;
         try
@@ -103,12 +149,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             statements.Commit();
             _table.MarkSaved();
             LastSaveWrites = writes;
+            if (SaveProblem is not null) SavingResumed();
         }
         catch (SqliteException e)
         {
             RollBackQuietly();
-            PreferenceStoreLog.SaveFailed(_logger, FilePath, e.Message);
+            SaveFailed(e);
         }
+    }
+
+    private void SaveFailed(SqliteException e)
+    {
+        var kind = SaveFailureKinds.Describe(e.SqliteErrorCode);
+        _failedSavesByKind.TryGetValue(kind, out var count);
+        _failedSavesByKind[kind] = count + 1;
+        if (count == 0) PreferenceStoreLog.SaveFailed(_logger, FilePath, kind, e.Message, SaveRetrySeconds);
+        SaveProblem = kind;
+        _nextSaveAttempt = _clock.Now.AddSeconds(SaveRetrySeconds);
+    }
+
+    private void SavingResumed()
+    {
+        foreach (var (kind, count) in _failedSavesByKind) PreferenceStoreLog.SavingResumed(_logger, FilePath, kind, count);
+        _failedSavesByKind.Clear();
+        SaveProblem = null;
     }
 
     /// <summary>Closes the file. Unsaved changes are dropped, as after a crash.</summary>
@@ -116,10 +180,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var (kind, count) in _failedSavesByKind) PreferenceStoreLog.SavesStillFailing(_logger, FilePath, kind, count);
         CloseConnection();
     }
 
-    private void Open(IWallClock clock)
+    private void Open()
     {
         string reason;
         try
@@ -137,7 +202,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (IsEnvironmentFailure(e))
         {
-            RunInMemory(e.Message);
+            RunInMemory(FailureOf(e), e.Message);
             return;
         }
 
@@ -145,11 +210,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             // Moved while still open: closing first would let SQLite delete the bad file's -wal and -shm.
-            BadFileBackupPath = BadFileQuarantine.MoveAside(FilePath, clock.Now);
+            BadFileBackupPath = BadFileQuarantine.MoveAside(FilePath, _clock.Now);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RunInMemory(reason + "; moving it aside failed: " + e.Message);
+            RunInMemory(PreferenceOpenFailure.CannotOpen, reason + "; moving it aside failed: " + e.Message);
             return;
         }
         CloseConnection();
@@ -162,7 +227,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (IsEnvironmentFailure(e) || e is UnusablePreferenceFileException)
         {
-            RunInMemory(e.Message);
+            RunInMemory(FailureOf(e), e.Message);
         }
     }
 
@@ -172,17 +237,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Without pooling, closing really closes the file, so a bad one can be moved aside.
-            Pooling = false,
-            // A profile held by another running copy of the game is given up quickly, not waited on.
-            DefaultTimeout = 2,
-        }.ToString();
-        _connection = new SqliteConnection(connectionString);
+        _connection = new SqliteConnection(ConnectionText(FilePath, SqliteOpenMode.ReadWriteCreate));
         _connection.Open();
+        // SQLite quietly opens a write-protected file for reading only; this run could then save nothing.
+        if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+            throw new SqliteException("the profile file is read-only", SqliteReadOnly);
 
         // One process owns a profile while it runs. Taken before WAL mode is entered, this also keeps the
         // WAL index in memory instead of a -shm file, and spares every save its lock and unlock calls.
@@ -198,8 +257,42 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ExecuteText("PRAGMA journal_mode = WAL;");
         ExecuteText("PRAGMA synchronous = NORMAL;");
 
-        PreferenceFileFormat.Load(_connection, _table);
+        var dropped = PreferenceFileFormat.Load(_connection, _table, _schema);
+        if (dropped.Count > 0) Repair(dropped);
         PrepareCommands(_connection);
+    }
+
+    /// <summary>Keeps a whole copy of the file, then deletes the rows that did not fit from it.</summary>
+    private void Repair(List<DroppedPreferenceRow> dropped)
+    {
+        DroppedRows = dropped;
+        var backup = BadFileQuarantine.FreeBackupPath(FilePath, _clock.Now, ".repaired-");
+        using (var copy = new SqliteConnection(ConnectionText(backup, SqliteOpenMode.ReadWriteCreate)))
+        {
+            copy.Open();
+            _connection!.BackupDatabase(copy);
+        }
+        RepairBackupPath = backup;
+        foreach (var row in dropped) PreferenceStoreLog.DroppedRow(_logger, FilePath, row.Key, row.Reason, backup);
+        PreferenceFileFormat.Delete(_connection!, dropped);
+    }
+
+    internal static string ConnectionText(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Without pooling, closing really closes the file, so a bad one can be moved aside.
+        Pooling = false,
+        // A profile held by another running copy of the game is given up quickly, not waited on.
+        DefaultTimeout = 2,
+    }.ToString();
+
+    /// <summary>Caps the file at its current size (or the given pages), so a growing save fails as on a full disk.</summary>
+    internal void LimitFilePages(long pages = 1)
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = "PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+        command.ExecuteNonQuery();
     }
 
     private void PrepareCommands(SqliteConnection connection) => _statements = new SaveStatements(connection);
@@ -217,12 +310,22 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    private void RunInMemory(string reason)
+    private void RunInMemory(PreferenceOpenFailure failure, string reason)
     {
         CloseConnection();
         _table.Reset();
+        OpenFailure = failure;
+        OpenFailureReason = reason;
         PreferenceStoreLog.RunningInMemory(_logger, FilePath, reason);
     }
+
+    private static PreferenceOpenFailure FailureOf(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) is SqliteBusy or SqliteLocked => PreferenceOpenFailure.InUse,
+        SqliteException { SqliteErrorCode: var code } when (code & 0xFF) is SqliteReadOnly => PreferenceOpenFailure.ReadOnly,
+        UnauthorizedAccessException => PreferenceOpenFailure.ReadOnly,
+        _ => PreferenceOpenFailure.CannotOpen,
+    };
 
     private void CloseConnection()
     {

@@ -18,6 +18,7 @@ public static class PersistentServices
         Ensure<AnalyticsManager>(runtime, AnalyticsObjectName);
         if (runtime.Services.Get<Monetization.IAdMediationService>() is null) Monetization.DesktopAdPlayer.Install(runtime);
         Ensure<Monetization.AdsManager>(runtime, AdsObjectName);
+        Core.ProfileNotice.Install(runtime);
     }
 
     private static SceneObject Ensure<T>(EngineRuntime runtime, string name) where T : Component, new()

@@ -51,15 +51,16 @@ public static class DrivingBindings
     /// <summary>
     /// Defaults, then the remappings of the file (an action listed there replaces its default
     /// controls). A missing file keeps the defaults; a broken one throws with the file and entry named.
+    /// An action that names a control that does not exist keeps its default controls, said in <paramref name="warn"/>.
     /// </summary>
-    public static void Load(InputBindings bindings, string path)
+    public static void Load(InputBindings bindings, string path, Action<string>? warn = null)
     {
         ApplyDefaults(bindings);
         if (!File.Exists(path)) return;
-        Parse(bindings, File.ReadAllText(path), path);
+        Parse(bindings, File.ReadAllText(path), path, warn);
     }
 
-    public static void Parse(InputBindings bindings, string json, string source)
+    public static void Parse(InputBindings bindings, string json, string source, Action<string>? warn = null)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
@@ -86,6 +87,14 @@ public static class DrivingBindings
                 {
                     if (c.ValueKind != JsonValueKind.String) throw new FormatException($"{source}: \"{entry.Name}\" lists a value that is not a key name");
                     controls.Add(c.GetString()!);
+                }
+                if (FirstBadControl(controls) is { } bad)
+                {
+                    warn?.Invoke($"{source}: \"{entry.Name}\" names {bad}; it keeps its default controls");
+                    bindings.SetKeys(entry.Name, Array.Empty<Key>());
+                    bindings.SetButtons(entry.Name, Array.Empty<GamepadButton>());
+                    Bind(bindings, entry.Name, Defaults[entry.Name], "defaults");
+                    continue;
                 }
                 bindings.SetKeys(entry.Name, Array.Empty<Key>());
                 bindings.SetButtons(entry.Name, Array.Empty<GamepadButton>());
@@ -122,22 +131,26 @@ public static class DrivingBindings
         ApplyDefaults(bindings);
     }
 
+    /// <summary>The first name that is neither a key nor a gamepad button, described; null when all are.</summary>
+    private static string? FirstBadControl(List<string> controls)
+    {
+        foreach (var name in controls)
+        {
+            if (ControlNames.TryParseKey(name, out _) || ControlNames.TryParseButton(name, out _)) continue;
+            return name.StartsWith(ControlNames.PadPrefix, StringComparison.Ordinal)
+                ? $"unknown gamepad button \"{name}\""
+                : $"unknown key \"{name}\"";
+        }
+        return null;
+    }
+
     private static void Bind(InputBindings bindings, string action, IEnumerable<string> controls, string source)
     {
         foreach (var name in controls)
         {
-            if (name.StartsWith("Pad.", StringComparison.Ordinal))
-            {
-                if (!Enum.TryParse<GamepadButton>(name.AsSpan(4), ignoreCase: true, out var b))
-                    throw new FormatException($"{source}: \"{action}\" names unknown gamepad button \"{name}\"");
-                bindings.Bind(action, b);
-            }
-            else
-            {
-                if (!Enum.TryParse<Key>(name, ignoreCase: true, out var k) || k == Key.None || int.TryParse(name, out _))
-                    throw new FormatException($"{source}: \"{action}\" names unknown key \"{name}\"");
-                bindings.Bind(action, k);
-            }
+            if (ControlNames.TryParseButton(name, out var b)) bindings.Bind(action, b);
+            else if (ControlNames.TryParseKey(name, out var k)) bindings.Bind(action, k);
+            else throw new FormatException($"{source}: \"{action}\" names unknown key \"{name}\"");
         }
     }
 }

@@ -23,10 +23,20 @@ public static class ProfileCommand
         return command;
     }
 
-    private static Option<string?> DataDirOption() => new("--data-dir")
+    private static Option<string?> DataDirOption()
     {
-        Description = "Folder holding the profile (default: $XDG_DATA_HOME/citydrive or ~/.local/share/citydrive)",
-    };
+        var option = new Option<string?>("--data-dir")
+        {
+            Description = "Folder holding the profile (default: $XDG_DATA_HOME/citydrive or ~/.local/share/citydrive)",
+        };
+        // An empty folder name would quietly mean the default profile.
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+                result.AddError("--data-dir must name a folder; it was empty");
+        });
+        return option;
+    }
 
     private static Command CreateDump()
     {
@@ -81,7 +91,7 @@ public static class ProfileCommand
         var file = new Argument<string>("FILE") { Description = "JSON file as written by export" };
         var command = new Command(
             "import",
-            "Replace the profile with the keys of a JSON file; a file with any fault changes nothing");
+            "Write the keys of a JSON file into the profile (keys it does not name are kept); a file with any fault changes nothing");
         command.Options.Add(dataDir);
         command.Arguments.Add(file);
         command.SetAction(parseResult =>
@@ -105,7 +115,8 @@ public static class ProfileCommand
             error.WriteLine($"import failed: cannot read '{source}': {e.Message}");
             return BadInput;
         }
-        if (!ProfileJson.TryParse(json, out var entries, out var reason))
+        if (!ProfileJson.TryParse(json, out var entries, out var reason)
+            || (reason = ProfileImportCheck.FirstFault(entries)) is not null)
         {
             error.WriteLine($"import failed: {reason}; the profile was not changed");
             return BadInput;
@@ -126,10 +137,16 @@ public static class ProfileCommand
             error.WriteLine($"import failed: the profile {store.FilePath} could not be opened (is the game running with it?)");
             return StoreFailure;
         }
-        store.DeleteAll();
+        if (!store.HasKey(Game.Core.ProfileKeys.FirstTime))
+        {
+            // Into a profile the game never started: its first-run values go first, or the next start
+            // would write them over what the file gives (a cash balance, the selected car).
+            var named = entries.Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
+            foreach (var (key, value) in Game.Core.ProfileKeys.FirstRunValues)
+                if (!named.Contains(key)) Set(store, key, value);
+        }
         foreach (var (key, value) in entries) Set(store, key, value);
-        store.Save();
-        if (store.HasUnsavedChanges)
+        if (!store.SaveNow())
         {
             error.WriteLine($"import failed: saving {store.FilePath} failed; the profile was not changed");
             return StoreFailure;
@@ -138,25 +155,34 @@ public static class ProfileCommand
         return Ok;
     }
 
-    /// <summary>Runs the body on the saved profile; a folder with no profile yet reads as empty and is not created.</summary>
+    /// <summary>
+    /// Runs the body on the saved profile, opened for reading only: nothing is created, moved or changed,
+    /// and a folder with no profile yet reads as empty. A damaged or busy file is an error.
+    /// </summary>
     private static int WithSavedProfile(string? dataDirArgument, TextWriter error, Func<IPreferenceStore, int> body)
     {
-        var dataDir = DataFolder.Resolve(dataDirArgument);
-        if (!File.Exists(Path.Combine(dataDir, SqlitePreferenceStore.ProfileFileName)))
-            return body(new MemoryPreferenceStore());
-
-        using var logging = CommandLogging.CreateStderrFactory();
-        using var store = OpenStore(dataDir, logging);
-        if (!store.IsPersistent)
+        var path = Path.Combine(DataFolder.Resolve(dataDirArgument), SqlitePreferenceStore.ProfileFileName);
+        PreferenceFileContents contents;
+        try
         {
-            error.WriteLine($"the profile {store.FilePath} could not be opened (is the game running with it?)");
+            contents = PreferenceFileReader.Read(path);
+        }
+        catch (PreferenceFileReadException e)
+        {
+            error.WriteLine(e.Failure == PreferenceReadFailure.Damaged
+                ? $"the profile {path} is damaged ({e.Message}); it was left as it is (the game moves it aside and starts a new profile when it next starts)"
+                : $"the profile {path} could not be read: {e.Message}");
             return StoreFailure;
         }
+        foreach (var row in contents.BadRows)
+            error.WriteLine($"warning: key '{row.Key}' in {path} is left out ({row.Reason}); the game drops it when it next starts");
+        var store = new MemoryPreferenceStore();
+        foreach (var (key, value) in contents.Values) Set(store, key, value);
         return body(store);
     }
 
     private static SqlitePreferenceStore OpenStore(string dataDir, ILoggerFactory logging) =>
-        SqlitePreferenceStore.OpenInFolder(dataDir, new SystemWallClock(), logging.CreateLogger("CityDrive.Profile"));
+        SqlitePreferenceStore.OpenInFolder(dataDir, new SystemWallClock(), logging.CreateLogger("CityDrive.Profile"), Game.Core.ProfileKeys.TypeOf);
 
     private static void Set(IPreferenceStore store, string key, PreferenceValue value)
     {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using CityDrive.Engine.Input;
+using CityDrive.Engine.Storage;
 using CityDrive.Game;
 using CityDrive.Hosting;
 using Microsoft.Extensions.Configuration;
@@ -62,7 +63,11 @@ public static class RunCommand
         Microsoft.Extensions.Configuration.IConfigurationRoot settings = null!;
         if (problem is null)
         {
-            try { settings = Settings.Load(settingOverrides, DisplayFile.PathIn(dir), message => error.WriteLine($"citydrive: {message}")); }
+            try
+            {
+                settings = Settings.Load(settingOverrides, DisplayFile.PathIn(dir), message => error.WriteLine($"citydrive: {message}"));
+                problem = SettingsCheck.FirstProblem(settings, settingOverrides, DisplayFile.PathIn(dir));
+            }
             catch (Exception e) when (e is FormatException or InvalidDataException or IOException) { problem = e.Message; }
         }
         if (problem is not null)
@@ -84,20 +89,45 @@ public static class RunCommand
             };
         using var logs = Logging.Create(dir, verbose ? LogEventLevel.Information : LogEventLevel.Warning);
         using var session = GameSession.Create(options, settings, dir, logs, script);
-        return options.Headless
+        if (options.Headless && session.Store.OpenFailure != PreferenceOpenFailure.None)
+        {
+            // Nothing of a run on a profile it cannot write would be kept: refused before it starts.
+            error.WriteLine($"citydrive: {ProfileNotWritableText(session.Store)}");
+            return BadArguments;
+        }
+        int code = options.Headless
             ? HeadlessHost.Run(session, options, output)
-            : WindowHost.Run(session, options, output);
+            : WindowHost.Run(session, options, output, error);
+        if (!session.Finish())
+        {
+            error.WriteLine($"citydrive: the progress of this run could not be saved to {session.Store.FilePath} ({session.Store.SaveProblem})");
+            return code == 0 ? SaveFailed : code;
+        }
+        return code;
     }
+
+    /// <summary>Exit code when the last save of a run failed.</summary>
+    public const int SaveFailed = 1;
+
+    private static string ProfileNotWritableText(SqlitePreferenceStore store) => store.OpenFailure switch
+    {
+        PreferenceOpenFailure.InUse => $"the profile {store.FilePath} is in use by another running copy of CityDrive; close it, or give another --data-dir",
+        PreferenceOpenFailure.ReadOnly => $"the profile {store.FilePath} is read-only; nothing could be saved",
+        _ => $"the profile {store.FilePath} cannot be opened for writing ({store.OpenFailureReason}); nothing could be saved",
+    };
 
     /// <summary>Checks what can be checked before anything starts; returns a one-line reason or null.</summary>
     private static string? Validate(LaunchOptions o, out InputScript? script)
     {
         script = null;
+        if (o.DataDir is { } dir && string.IsNullOrWhiteSpace(dir)) return "--data-dir must name a folder; it was empty";
         if (o.Scene is { } s && !SceneList.Create().TryResolve(s, out _))
             return $"unknown scene '{s}' (known: {string.Join(", ", SceneList.Create().Entries.Select(e => $"{e.BuildIndex} {e.Name}"))})";
         if (o.Frames is < 0) return "--frames must not be negative";
         if (o.Width < 320 || o.Height < 240 || o.Width > 16384 || o.Height > 16384) return "--width and --height must be between 320x240 and 16384x16384";
         if (o.Screenshot is not null && o.Headless) return "--screenshot needs a window; drop --headless";
+        if (o.Screenshot is not null && o.Frames is null) return "--screenshot needs --frames N: it is taken on the last frame";
+        if (o.Screenshot is { } shot && Screenshot.CheckTarget(shot) is { } shotProblem) return shotProblem;
         if (o.InputScript is { } path)
         {
             try { script = InputScript.Load(path); }

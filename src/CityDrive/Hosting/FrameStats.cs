@@ -2,18 +2,28 @@ using System.Diagnostics;
 
 namespace CityDrive.Hosting;
 
-/// <summary>Per-frame CPU time and managed allocation, printed by <c>--bench</c>.</summary>
+/// <summary>
+/// Per-frame CPU time and managed allocation, printed by <c>--bench</c>. Frame times go into a fixed
+/// histogram of 1 % wide buckets, so the figures cost the same few kilobytes for a minute or a day.
+/// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames at the start of a run that load scenes and warm up the JIT, left out of the figures.</summary>
     public const int WarmUpFrames = 120;
 
-    private readonly List<double> _frameMs = new(capacity: 1 << 16);
-    private readonly List<long> _allocated = new(capacity: 1 << 16);
+    private readonly FrameTimeHistogram _warmUp = new();
+    private readonly FrameTimeHistogram _measured = new();
     private long _startTicks;
     private long _startAlloc;
+    private long _measuredAllocated;
+    private long _measuredAllocating;
+    private long _warmUpAllocated;
+    private long _warmUpAllocating;
 
-    public int Frames => _frameMs.Count;
+    public long Frames { get; private set; }
+
+    /// <summary>Bytes the figures are kept in; the same at every frame count.</summary>
+    public static int RetainedBytes => 2 * FrameTimeHistogram.RetainedBytes;
 
     public void BeginFrame()
     {
@@ -25,25 +35,42 @@ public sealed class FrameStats
     {
         long ticks = Stopwatch.GetTimestamp() - _startTicks;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _startAlloc;
-        _frameMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
-        _allocated.Add(alloc);
+        Record(ticks * 1000.0 / Stopwatch.Frequency, alloc);
+    }
+
+    /// <summary>One frame's figures (the bench's own measurements, or a test's).</summary>
+    public void Record(double frameMs, long allocatedBytes)
+    {
+        bool warmUp = Frames < WarmUpFrames;
+        Frames++;
+        (warmUp ? _warmUp : _measured).Add(frameMs);
+        if (warmUp)
+        {
+            _warmUpAllocated += allocatedBytes;
+            if (allocatedBytes > 0) _warmUpAllocating++;
+        }
+        else
+        {
+            _measuredAllocated += allocatedBytes;
+            if (allocatedBytes > 0) _measuredAllocating++;
+        }
     }
 
     public string Report(string label)
     {
-        int skip = _frameMs.Count > WarmUpFrames * 2 ? WarmUpFrames : 0;
-        var ms = _frameMs.Skip(skip).OrderBy(x => x).ToArray();
-        var alloc = _allocated.Skip(skip).ToArray();
-        double P(double q) => ms.Length == 0 ? 0 : ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(q * ms.Length) - 1)];
-        double allocPerFrame = alloc.Length == 0 ? 0 : alloc.Average();
-        long framesAllocating = alloc.Count(a => a > 0);
+        // A short run keeps its warm-up frames in the figures, or there would be none.
+        bool skip = Frames > WarmUpFrames * 2;
+        var ms = skip ? _measured : FrameTimeHistogram.Merge(_warmUp, _measured);
+        long allocated = skip ? _measuredAllocated : _measuredAllocated + _warmUpAllocated;
+        long allocating = skip ? _measuredAllocating : _measuredAllocating + _warmUpAllocating;
+        double allocPerFrame = ms.Count == 0 ? 0 : allocated / (double)ms.Count;
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         return string.Create(inv,
             $"""
-            bench ({label}): frames {_frameMs.Count} (figures over the last {ms.Length}, after {skip} warm-up frames)
-            frame cpu ms: p50 {P(0.50):F3}  p95 {P(0.95):F3}  p99 {P(0.99):F3}  max {(ms.Length > 0 ? ms[^1] : 0):F3}
-            managed bytes allocated per frame: {allocPerFrame:F1} (frames that allocated: {framesAllocating})
+            bench ({label}): frames {Frames} (figures over the last {ms.Count}, after {(skip ? WarmUpFrames : 0)} warm-up frames)
+            frame cpu ms: p50 {ms.Percentile(0.50):F3}  p95 {ms.Percentile(0.95):F3}  p99 {ms.Percentile(0.99):F3}  max {ms.Max:F3}
+            managed bytes allocated per frame: {allocPerFrame:F1} (frames that allocated: {allocating})
             peak working set: {peak:F1} MB
             """);
     }

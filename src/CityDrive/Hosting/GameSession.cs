@@ -52,9 +52,11 @@ public sealed class GameSession : IDisposable
         // The sounds are made while the window opens; the start scene waits for them.
         var sounds = Task.Run(() => Game.Content.Sounds.GameSounds.GenerateAll());
 
-        var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"));
+        // Rows whose type is not the schema's are dropped at open (a copy of the file is kept first).
+        var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"), Game.Core.ProfileKeys.TypeOf);
         runtime.Services.Set<IPreferenceStore>(store);
-        Game.Services.PersistentServices.Create(runtime);
+        // A run that cannot keep its profile only says so: no services start that would write beside another copy's files.
+        if (store.OpenFailure == PreferenceOpenFailure.None) Game.Services.PersistentServices.Create(runtime);
 
         var bindings = new Input.BindingsFile(dataDir, logs.CreateLogger("Input"));
         bindings.LoadInto(runtime.Input.Bindings);
@@ -78,11 +80,19 @@ public sealed class GameSession : IDisposable
         else throw new ArgumentException($"unknown scene '{scene}'");
     }
 
+    /// <summary>
+    /// Ends the scenes (their OnDestroy may still write the profile), then saves once more even if failed
+    /// saves are waiting for their retry. False when this run's progress could not be saved.
+    /// </summary>
+    public bool Finish()
+    {
+        Runtime.Dispose();
+        return Store.OpenFailure != PreferenceOpenFailure.None || Store.SaveNow();
+    }
+
     public void Dispose()
     {
-        // Scenes end first (their OnDestroy may still write the profile), then the store is saved and closed.
-        Runtime.Dispose();
-        Store.Save();
+        if (!Runtime.IsDisposed) Finish();
         Store.Dispose();
     }
 }

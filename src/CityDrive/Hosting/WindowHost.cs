@@ -14,9 +14,16 @@ public static class WindowHost
     // A frame longer than this (a stall, a breakpoint) is counted as this long, so physics never spirals.
     private const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>Exit code when no window with OpenGL 3.3 could be opened.</summary>
     public const int StartupFailed = 3;
 
-    public static int Run(GameSession session, LaunchOptions options, TextWriter output)
+    /// <summary>Exit code of a run whose profile could not be opened for writing, after the player quit.</summary>
+    public const int ProfileNotWritable = 2;
+
+    /// <summary>Exit code when the screenshot asked for was not written.</summary>
+    public const int ScreenshotFailed = 1;
+
+    public static int Run(GameSession session, LaunchOptions options, TextWriter output, TextWriter error)
     {
         var runtime = session.Runtime;
         var log = session.Logs.CreateLogger("Window");
@@ -29,14 +36,14 @@ public static class WindowHost
         Raylib.SetConfigFlags(flags);
         var dataDir = runtime.Options.DataDirectory;
         if (WindowStartMarker.LastStartVanished(dataDir))
-            StartupError.Show("The last start closed while opening its window. " + WindowStartMarker.NoOpenGlMessage, Console.Error);
+            StartupError.Show("The last start closed while opening its window. " + WindowStartMarker.NoOpenGlMessage, error);
         WindowStartMarker.Set(dataDir);
         Raylib.InitWindow(options.Width, options.Height, AppVersion.Title);
         bool ready = Raylib.IsWindowReady();
         WindowStartMarker.Clear(dataDir);
         if (!ready)
         {
-            StartupError.Show(WindowStartMarker.NoOpenGlMessage, Console.Error);
+            StartupError.Show(WindowStartMarker.NoOpenGlMessage, error);
             return StartupFailed;
         }
         SetWindowIcon();
@@ -60,9 +67,13 @@ public static class WindowHost
         bool focused = true;
         long frames = 0;
         int fps = runtime.Clock.TargetFrameRate;
+        bool shotWritten = false;
+        bool blocked = session.Store.OpenFailure != Engine.Storage.PreferenceOpenFailure.None;
         try
         {
-            session.LoadStartScene(options.Scene);
+            // A profile that cannot be written is not played on: the window says why and offers to quit.
+            if (blocked) Game.Core.ProfileNotice.Install(runtime).ShowCannotSave(session.Store.OpenFailure);
+            else session.LoadStartScene(options.Scene);
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 if (runtime.Clock.TargetFrameRate != fps)
@@ -91,7 +102,7 @@ public static class WindowHost
                 scene.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 texts.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
-                if (last && options.Screenshot is { } path) Screenshot.Save(path, log);
+                if (last && options.Screenshot is { } path) shotWritten = Screenshot.Save(path, log);
                 stats?.EndFrame();
                 Raylib.EndDrawing();
                 if (last) break;
@@ -102,6 +113,12 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         if (stats is not null) output.WriteLine(stats.Report($"window {options.Width}x{options.Height}, update+physics+render"));
+        if (blocked) return ProfileNotWritable;
+        if (options.Screenshot is { } shot && !shotWritten)
+        {
+            error.WriteLine($"citydrive: the screenshot {Path.GetFullPath(shot)} was not written");
+            return ScreenshotFailed;
+        }
         return 0;
     }
 

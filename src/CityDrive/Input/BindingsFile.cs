@@ -26,7 +26,7 @@ public sealed class BindingsFile : IInputBindingsStore
     {
         try
         {
-            DrivingBindings.Load(bindings, _path);
+            DrivingBindings.Load(bindings, _path, problem => _log.LogWarning("The controls file: {Problem}", problem));
         }
         catch (FormatException e)
         {

@@ -27,9 +27,6 @@ public sealed class BadProfileFileTests : IDisposable
         "newer schema version",
         "our id but another prefs table",
         "our id but no prefs table",
-        "value that does not fit its type",
-        "unknown type code",
-        "int out of range",
         "truncated database",
     };
 
@@ -112,6 +109,7 @@ public sealed class BadProfileFileTests : IDisposable
         store.Save();
 
         Assert.False(store.IsPersistent);
+        Assert.Equal(PreferenceOpenFailure.CannotOpen, store.OpenFailure);
         Assert.False(store.RecoveredFromBadFile);
         Assert.Equal(5, store.GetInt("cash"));
         Assert.True(Directory.Exists(ProfilePath));
@@ -127,6 +125,7 @@ public sealed class BadProfileFileTests : IDisposable
         using (var second = OpenWithLog())
         {
             Assert.False(second.IsPersistent);
+            Assert.Equal(PreferenceOpenFailure.InUse, second.OpenFailure);
             Assert.False(second.RecoveredFromBadFile);
         }
 
@@ -136,6 +135,73 @@ public sealed class BadProfileFileTests : IDisposable
         owner.Save();
         Assert.False(owner.HasUnsavedChanges);
     }
+
+    public static TheoryData<string, string, string> BadRows => new()
+    {
+        { "a value that does not fit its type", "INSERT INTO prefs VALUES ('cash', 1, 'a lot');", "cash" },
+        { "an unknown type code", "INSERT INTO prefs VALUES ('cash', 9, 1);", "cash" },
+        { "an int out of range", "INSERT INTO prefs VALUES ('cash', 1, 1099511627776);", "cash" },
+        { "a key that is not text", "INSERT INTO prefs VALUES (X'2A', 1, 1);", "(a key that is not text)" },
+        { "a float where the schema keeps an int", "INSERT INTO prefs VALUES ('cash', 2, 1.5);", "cash" },
+        { "an int where the schema keeps a float", "INSERT INTO prefs VALUES ('totalDrive', 1, 3);", "totalDrive" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void A_row_that_does_not_fit_is_dropped_alone_after_a_copy_of_the_file_is_kept(string kind, string sql, string droppedKey)
+    {
+        MakeGoodProfile();
+        RunSql(sql);
+
+        using (var store = OpenWithLog(Schema))
+        {
+            Assert.True(store.IsPersistent, kind);
+            Assert.False(store.RecoveredFromBadFile);
+            Assert.Equal(ProfilePath + ".repaired-20250314-153045", store.RepairBackupPath);
+            Assert.Equal(droppedKey, Assert.Single(store.DroppedRows).Key);
+            Assert.Equal(3, store.Keys.Count);
+            Assert.Equal(new string('v', 50) + 1, store.GetString("key1"));
+            var warning = Assert.Single(_logger.Entries, e => e.Level == LogLevel.Warning);
+            Assert.Contains(droppedKey, warning.Message);
+            Assert.Contains(store.RepairBackupPath!, warning.Message);
+        }
+
+        // The row is gone from the profile, and the copy still holds it with the rest.
+        Assert.Equal(0L, CountRows(ProfilePath, "typeof(key) <> 'text' OR key IN ('cash', 'totalDrive')"));
+        Assert.Equal(4L, CountRows(ProfilePath + ".repaired-20250314-153045", "1"));
+        using var reopened = OpenWithLog(Schema);
+        Assert.Null(reopened.RepairBackupPath);
+    }
+
+    [Fact]
+    public void A_row_of_a_key_the_schema_does_not_know_keeps_whatever_type_it_has()
+    {
+        MakeGoodProfile();
+        RunSql("INSERT INTO prefs VALUES ('someday', 2, 1.5);");
+
+        using var store = OpenWithLog(Schema);
+
+        Assert.Empty(store.DroppedRows);
+        Assert.Equal(1.5f, store.GetFloat("someday"));
+    }
+
+    private static PreferenceType? Schema(string key) => key switch
+    {
+        "cash" => PreferenceType.Int,
+        "totalDrive" => PreferenceType.Float,
+        _ => null,
+    };
+
+    private static long CountRows(string path, string where)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM prefs WHERE " + where + ";";
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private SqlitePreferenceStore OpenWithLog(PreferenceSchema? schema) => new(ProfilePath, new ManualWallClock(FixedNow), _logger, schema);
 
     private SqlitePreferenceStore OpenWithLog() => new(ProfilePath, new ManualWallClock(FixedNow), _logger);
 
@@ -167,18 +233,6 @@ public sealed class BadProfileFileTests : IDisposable
             case "our id but no prefs table":
                 MakeGoodProfile();
                 RunSql("DROP TABLE prefs; CREATE TABLE other(x);");
-                break;
-            case "value that does not fit its type":
-                MakeGoodProfile();
-                RunSql("INSERT INTO prefs VALUES ('cash', 1, 'a lot');");
-                break;
-            case "unknown type code":
-                MakeGoodProfile();
-                RunSql("INSERT INTO prefs VALUES ('cash', 9, 1);");
-                break;
-            case "int out of range":
-                MakeGoodProfile();
-                RunSql("INSERT INTO prefs VALUES ('cash', 1, 1099511627776);");
                 break;
             case "truncated database":
                 MakeGoodProfile(keys: 2000);

@@ -18,6 +18,9 @@ public sealed class ViewpointCamera : Component
     public const string ViewSetting = "World:View";
     public const string HourSetting = "World:Hour";
 
+    /// <summary>The views "World:View" may name.</summary>
+    public static readonly IReadOnlyList<string> Views = ["spawn", "drive", "airport", "winterland", "tunnel", "harbour", "downtown", "overview"];
+
     private RoadNavigator? _navigator;
     private Vector3 _carPosition;
     private Vector3 _carForward;
