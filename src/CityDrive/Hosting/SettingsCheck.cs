@@ -30,6 +30,7 @@ public static class SettingsCheck
         ["Window:Width"] = Whole(640, 16384),
         ["Window:Height"] = Whole(360, 16384),
         ["Window:Fullscreen"] = Bool,
+        [ShiftedWallClock.Setting] = Number(-24 * 3650, 24 * 3650),
         [DesktopAdSettings.Section + ":InitSeconds"] = Number(0, 60),
         [DesktopAdSettings.Section + ":LoadSeconds"] = Number(0, 600),
         [DesktopAdSettings.Section + ":FillRate"] = Number(0, 1),
