@@ -64,6 +64,10 @@ public static class ControlRebinding
         DrivingBindings.GearDown => "GEAR DOWN",
         DrivingBindings.Camera => "CAMERA",
         DrivingBindings.Reset => "RESET CAR",
+        DrivingBindings.Handling => "GRIP / DRIFT",
+        DrivingBindings.Lights => "HEADLIGHTS",
+        DrivingBindings.Radio => "RADIO ON / OFF",
+        DrivingBindings.Station => "RADIO STATION",
         _ => action.ToUpperInvariant(),
     };
 
