@@ -42,7 +42,7 @@ public sealed partial class Game
     /// </summary>
     internal void ReleaseCarIfShopClosedElsewhere()
     {
-        if (!heldCar.IsHeld || shopScreen is null || IsShowingObj(shopScreen) || SettingsShowing) return;
+        if (!heldCar.IsHeld || shopScreen is null || shopHost is { IsOpen: true } || SettingsShowing) return;
         ShopClose();
     }
 }
