@@ -276,7 +276,9 @@ public class GiftShopTests
     {
         var run = DrivingScreenControlsTests.Visited();
         PersistentObjects.EnsureDontDestroyObj(run.Host.Runtime);
-        Constants.Instance!.shopScreenTemplate = new SceneObject("ShopScreen", (Engine.Scenes.Scene?)null);
+        var shop = new SceneObject("ShopScreen", (Engine.Scenes.Scene?)null);
+        shop.AddComponent<UiRect>();
+        Constants.Instance!.shopScreenTemplate = shop;
         return run.Start();
     }
 
@@ -343,6 +345,28 @@ public class GiftShopTests
         Assert.False(run.Car.Body.IsKinematic);
         Assert.False(game.heldCar.IsHeld);
         Assert.False(CityRun.Shown(game.topBar!.Owner));
+        Assert.True(Vector3.Distance(velocity, run.Car.Body.Velocity) < 1f);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Pad.B")]
+    public void Esc_or_the_pads_B_leave_the_shop_and_drive_on(string key)
+    {
+        using var run = WithShop();
+        AtSpeed(run);
+        var game = run.Game;
+        var velocity = run.Car.Body!.Velocity;
+        game.GameGiftBtn();
+        run.Step(10);
+
+        run.Press(key);
+        run.Step();
+        run.Release(key);
+        run.Step();
+        Assert.False(game.shopHost!.IsOpen);
+        Assert.False(game.SettingsShowing);
+        Assert.False(game.heldCar.IsHeld);
         Assert.True(Vector3.Distance(velocity, run.Car.Body.Velocity) < 1f);
     }
 

@@ -1,3 +1,4 @@
+using CityDrive.Engine.UI;
 using CityDrive.Game.Core;
 
 namespace CityDrive.Game.City;
@@ -30,6 +31,8 @@ public sealed partial class Game
             topBar.AnchoredPosition = TopBarShown;
             topBar.Owner.SetActive(true);
         }
+        // Esc and the pad's B leave the shop as its back button does, unless the shop brings its own way back.
+        if (shop.GetComponent<UiScreen>() is null) shop.AddComponent<UiScreen>(nav => nav.Back = TopBarBackBtn);
         shopScreen = shop;
     }
 
