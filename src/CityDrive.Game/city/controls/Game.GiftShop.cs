@@ -12,7 +12,8 @@ public sealed partial class Game
     public void GameGiftBtn()
     {
         Click();
-        if (IsShowingObj(shopScreen) || !ShopAvailable) return;
+        // Over the pause panel the panel's own shop button serves.
+        if (IsShowingObj(shopScreen) || SettingsShowing || !ShopAvailable) return;
         var shop = shopHost!.Open();
         if (shop is null) return;
 
