@@ -23,6 +23,9 @@ public sealed class Dropdown : Selectable, IUiDismissable
     /// <summary>Shows the selected option's text.</summary>
     public Label? Caption { get; set; }
 
+    /// <summary>The options of a chooser that makes no click sound (a radio dial) turn this off.</summary>
+    public bool PlaysClickSound { get; set; } = true;
+
     public float ItemHeight { get; set; } = 64;
     public float ItemFontSize { get; set; } = 30;
     public Color ListColor { get; set; } = Color.Hex("#101418").WithAlpha(0.96f);
@@ -116,6 +119,7 @@ public sealed class Dropdown : Selectable, IUiDismissable
             var row = Ui.Rect(_list, "Item" + i, Ui.Top, new Vector2(0, -pad - i * ItemHeight), new Vector2(size.X - 2 * pad, ItemHeight - 4), new Vector2(0.5f, 1));
             Ui.Image(row, ItemColor, SpriteId.Panel);
             var button = row.Owner.AddComponent<Button>();
+            button.PlaysClickSound = PlaysClickSound;
             Ui.Text(row, "Text", _options[i], ItemFontSize, ItemTextColor);
             button.Clicked += () => Select(index);
             _items.Add(button);

@@ -6,7 +6,9 @@ namespace CityDrive.Vehicles.Controls;
 /// <summary>
 /// Keyboard and gamepad bindings of the driving actions. Defaults: W/Up gas, S/Down brake and reverse,
 /// A/D and Left/Right steer, Space handbrake, Shift nitro, E/Q gear up/down, C camera, R reset; pad A
-/// handbrake, X nitro, bumpers gears, Y camera (triggers and the left stick are read as axes).
+/// handbrake, X nitro, bumpers gears, Y camera (triggers and the left stick are read as axes); G grip/drift
+/// handling, L headlights, M radio on/off and N the next radio station, on the d-pad left, up, down
+/// and right; the right stick's click resets the car.
 /// A settings file remaps keys: <c>{"Throttle": ["W", "Up"], "Nitro": ["LeftShift", "Pad.X"]}</c>,
 /// and may set the stick: <c>{"StickDeadZone": 0.15, "StickSensitivity": 1.2}</c>.
 /// </summary>
@@ -22,11 +24,15 @@ public static class DrivingBindings
     public const string GearDown = "GearDown";
     public const string Camera = "Camera";
     public const string Reset = "Reset";
+    public const string Handling = "Handling";
+    public const string Lights = "Lights";
+    public const string Radio = "Radio";
+    public const string Station = "Station";
 
     public const string StickDeadZoneEntry = "StickDeadZone";
     public const string StickSensitivityEntry = "StickSensitivity";
 
-    public static readonly string[] Actions = { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Nitro, GearUp, GearDown, Camera, Reset };
+    public static readonly string[] Actions = { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Nitro, GearUp, GearDown, Camera, Reset, Handling, Lights, Radio, Station };
 
     private static readonly Dictionary<string, string[]> Defaults = new(StringComparer.Ordinal)
     {
@@ -39,7 +45,11 @@ public static class DrivingBindings
         [GearUp] = new[] { "E", "Pad.RightBumper" },
         [GearDown] = new[] { "Q", "Pad.LeftBumper" },
         [Camera] = new[] { "C", "Pad.Y" },
-        [Reset] = new[] { "R" },
+        [Reset] = new[] { "R", "Pad.RightStick" },
+        [Handling] = new[] { "G", "Pad.DpadLeft" },
+        [Lights] = new[] { "L", "Pad.DpadUp" },
+        [Radio] = new[] { "M", "Pad.DpadDown" },
+        [Station] = new[] { "N", "Pad.DpadRight" },
     };
 
     /// <summary>Binds the default controls into <paramref name="bindings"/>.</summary>

@@ -39,6 +39,9 @@ public sealed class DrivingControls : Component, IVehicleInputSource
     /// <summary>Raised on the reset key.</summary>
     public event Action? ResetPressed;
 
+    /// <summary>Raised on the keys of the switches beside the driving: handling, lights, radio, station.</summary>
+    public event Action<string>? SwitchPressed;
+
     public bool HandbrakeButtonShown => _rules.HandbrakeButtonShown;
 
     protected override void OnEnable()
@@ -66,6 +69,11 @@ public sealed class DrivingControls : Component, IVehicleInputSource
         if (input.WasActionPressed(DrivingBindings.GearDown)) car.GearShiftDown();
         if (input.WasActionPressed(DrivingBindings.Camera)) CameraPressed?.Invoke();
         if (input.WasActionPressed(DrivingBindings.Reset)) ResetPressed?.Invoke();
+        if (SwitchPressed is null) return;
+        if (input.WasActionPressed(DrivingBindings.Handling)) SwitchPressed(DrivingBindings.Handling);
+        if (input.WasActionPressed(DrivingBindings.Lights)) SwitchPressed(DrivingBindings.Lights);
+        if (input.WasActionPressed(DrivingBindings.Radio)) SwitchPressed(DrivingBindings.Radio);
+        if (input.WasActionPressed(DrivingBindings.Station)) SwitchPressed(DrivingBindings.Station);
     }
 
     public VehicleInputs Read(VehicleController car, float dt)
@@ -109,7 +117,8 @@ public sealed class DrivingControls : Component, IVehicleInputSource
         {
             // The nitro button also accelerates.
             throttle = Math.Clamp(s.Gas + s.GradualGas + nitroButtons + MathF.Max(keyGas, padGas), 0f, 1f);
-            handbrake = Math.Clamp(s.Handbrake + keyHandbrake, 0f, 1f);
+            // Where the scene hides the handbrake button, its key has nothing to press either.
+            handbrake = _rules.HandbrakeButtonShown ? Math.Clamp(s.Handbrake + keyHandbrake, 0f, 1f) : 0f;
         }
         else
         {

@@ -19,6 +19,12 @@ public sealed class CityRun : IDisposable
         Host = new TestGame(scenes: TestCity.Registry(startHour), dataDir: dataDir, sqliteStore: sqlite);
     }
 
+    /// <summary>A run over a scene list of the test's own.</summary>
+    public CityRun(Engine.Scenes.SceneRegistry scenes)
+    {
+        Host = new TestGame(scenes: scenes);
+    }
+
     public TestGame Host { get; }
     public IPreferenceStore Store => Host.Store;
     public GameController Game => GameController.Instance ?? throw new InvalidOperationException("No city controller.");

@@ -90,9 +90,9 @@ public class CityStartTests
     }
 
     [Fact]
-    public void Outside_the_day_city_a_non_premium_player_sees_the_nitro_button_at_once()
+    public void In_the_time_trial_a_non_premium_player_sees_the_nitro_button_at_once()
     {
-        using var run = new CityRun().Start(SceneList.Zigzag);
+        using var run = new CityRun().Start(SceneList.TimeTrial);
         Assert.True(run.Game.gameNitroObj!.ActiveSelf);
         Assert.True(CityRun.Shown(run.Game.nitroAds));
         Assert.False(run.Game.drivingControls!.OnScreen.NitroControlEnabled);

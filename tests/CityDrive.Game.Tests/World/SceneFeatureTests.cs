@@ -37,6 +37,7 @@ public class SceneFeatureTests
         Assert.Same(s.FindComponent<EventManager>(includeInactive: true), EventManager.Instance);
         Assert.NotNull(controller!.sharedTopBar);
         Assert.NotNull(controller.coinFlight);
+        Assert.NotNull(controller.Owner.GetComponent<CityControls>());
 
         var carried = CarTrigger.None;
         foreach (var rule in s.FindComponents<CarTriggerRule>(includeInactive: true)) carried |= rule.Handles;

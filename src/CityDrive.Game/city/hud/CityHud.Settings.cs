@@ -60,19 +60,21 @@ public static partial class CityHud
             ("Nitro", "Shift", "X"),
             ("Gear up / down", "E / Q", "RB / LB"),
             ("Camera", "C", "Y"),
-            ("Reset car", "R", ""),
+            ("Reset car", "R", "R-stick"),
+            ("Drift / lights", "G / L", "D-pad L / U"),
+            ("Radio / station", "M / N", "D-pad D / R"),
             ("Pause and settings", "Esc", "Start"),
         };
         SettingsWidgets.Caption(left, "KeysHeader", "KEYBOARD", new Vector2(300, -44), 220, 22);
         SettingsWidgets.Caption(left, "PadHeader", "GAMEPAD", new Vector2(540, -44), 180, 22);
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -80 - i * 52;
+            float y = -80 - i * 44;
             Ui.Label(Ui.Rect(left, "What" + i, Ui.TopLeft, new Vector2(0, y), new Vector2(290, 44), Vector2.UnitY), rows[i].what, 28, Color.White, TextAlign.Left, bold: true);
             Ui.Label(Ui.Rect(left, "Keys" + i, Ui.TopLeft, new Vector2(300, y), new Vector2(230, 44), Vector2.UnitY), rows[i].keys, 28, Ui.Highlight, TextAlign.Left, bold: true);
             Ui.Label(Ui.Rect(left, "Pad" + i, Ui.TopLeft, new Vector2(540, y), new Vector2(180, 44), Vector2.UnitY), rows[i].pad, 28, SettingsWidgets.MutedText, TextAlign.Left, bold: true);
         }
-        Ui.Label(Ui.Rect(left, "Rebind", Ui.TopLeft, new Vector2(0, -500), new Vector2(720, 40), Vector2.UnitY),
+        Ui.Label(Ui.Rect(left, "Rebind", Ui.TopLeft, new Vector2(0, -522), new Vector2(720, 40), Vector2.UnitY),
             "Change them any time under Settings > Controls.", 26, SettingsWidgets.MutedText, TextAlign.Left);
 
         var right = Ui.Rect(panel, "Touch", Ui.TopRight, new Vector2(-70, -140), new Vector2(560, 560), Vector2.One);

@@ -72,6 +72,7 @@ public static partial class CityHud
         BuildMoney(canvas, game);
         BuildSettings(game, root);
         BuildTopBar(game, root);
+        CityHudControls.Wire(game, screen);
         CityHudEvents.Build(canvas, game, sounds);
         // The pause panel and its top bar cover everything of the driving screen, the money included.
         game.settingsScreen?.Transform.SetAsLastSibling();

@@ -51,7 +51,6 @@ public sealed partial class Game : IGameRewards
     // are never offered, so their rewards have nothing to pay.
     public void SpinVideoWatched() { }
 
-    public void NitroVideoWatched() { }
 
     public void LockedAreaUnlock(string area) { }
 }

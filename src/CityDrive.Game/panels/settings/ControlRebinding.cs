@@ -64,6 +64,10 @@ public static class ControlRebinding
         DrivingBindings.GearDown => "GEAR DOWN",
         DrivingBindings.Camera => "CAMERA",
         DrivingBindings.Reset => "RESET CAR",
+        DrivingBindings.Handling => "GRIP / DRIFT",
+        DrivingBindings.Lights => "HEADLIGHTS",
+        DrivingBindings.Radio => "RADIO ON / OFF",
+        DrivingBindings.Station => "RADIO STATION",
         _ => action.ToUpperInvariant(),
     };
 
@@ -85,10 +89,10 @@ public static class ControlRebinding
         GamepadButton.RightBumper => "RB",
         GamepadButton.LeftStick => "L-STICK",
         GamepadButton.RightStick => "R-STICK",
-        GamepadButton.DpadUp => "D-PAD UP",
-        GamepadButton.DpadDown => "D-PAD DOWN",
-        GamepadButton.DpadLeft => "D-PAD LEFT",
-        GamepadButton.DpadRight => "D-PAD RIGHT",
+        GamepadButton.DpadUp => "D-UP",
+        GamepadButton.DpadDown => "D-DOWN",
+        GamepadButton.DpadLeft => "D-LEFT",
+        GamepadButton.DpadRight => "D-RIGHT",
         _ => button.ToString().ToUpperInvariant(),
     };
 

@@ -22,8 +22,10 @@ public static class ControlsPageBuilder
         var actions = DrivingBindings.Actions;
         var keyTexts = new Label[actions.Length];
         var padTexts = new Label[actions.Length];
-        const float colW = 690, rowH = 62, keyW = 200, padW = 180;
+        const float colW = 690, keyW = 200, padW = 180;
         int perColumn = (actions.Length + 1) / 2;
+        // Rows close up as actions are added, so the sliders and the notice stay on the page.
+        float rowH = MathF.Min(62f, MathF.Floor(340f / perColumn));
 
         Caption(page, "KeysHeader", "KEYBOARD", new Vector2(colW - keyW - padW - 12, 0), keyW, 22);
         Caption(page, "PadHeader", "GAMEPAD", new Vector2(colW - padW, 0), padW, 22);
