@@ -49,9 +49,5 @@ public sealed partial class Game : IGameRewards
 
     // The prize wheel, the nitro video and the locked areas are not in the city yet; their videos
     // are never offered, so their rewards have nothing to pay.
-    public void SpinVideoWatched() { }
-
     public void NitroVideoWatched() { }
-
-    public void LockedAreaUnlock(string area) { }
 }
