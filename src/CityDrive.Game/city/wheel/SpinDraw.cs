@@ -26,13 +26,6 @@ public static class SpinDraw
     /// <summary>Even segments pay cash, odd ones diamonds.</summary>
     public static bool PaysCash(int segment) => segment % 2 == 0;
 
-    /// <summary>The segment under the pointer at a wheel angle (degrees, counter-clockwise).</summary>
-    public static int SegmentAt(float angle)
-    {
-        int k = (int)MathF.Floor(angle / SegmentDegrees) % Segments;
-        return k < 0 ? k + Segments : k;
-    }
-
     /// <summary>
     /// Turning progress over normalised time: fast at first, then a long slow-down, like a wheel losing
     /// its spin to friction (a quartic ease-out), from 0 at 0 to exactly 1 at 1.
