@@ -66,6 +66,7 @@ public class PrizeWheelTests
         Assert.Equal(3, game.spinItemNumber);
         Assert.Equal(2f, game.spinRandomTime);
         Assert.False(AreaCity.Shown(game.spinWatchButonObj));
+        Assert.False(AreaCity.Shown(game.spinCloseButtonObj));
         Assert.False(city.Car.CanControl);
 
         city.StepSeconds(2.5);
@@ -77,6 +78,8 @@ public class PrizeWheelTests
         Assert.True(AreaCity.Shown(game.spinScreen));
         Assert.False(city.Car.CanControl);
         Assert.Equal(3, SegmentUnderPointer(game));
+        Assert.Equal("YOU WIN <sprite index=1>" + Constants.Instance!.SPIN_REWARDS[3].ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), game.spinWinText!.Text);
+        Assert.True(AreaCity.Shown(game.spinWinText.Owner));
 
         city.StepSeconds(1.8);
         Assert.Equal(diamonds, city.Profile.GetDiamond());

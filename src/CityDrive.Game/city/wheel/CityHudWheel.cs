@@ -23,9 +23,9 @@ public static class CityHudWheel
     public const string ScreenName = "spinScreen";
     public const string SpinButtonName = "SpinTurnBtn";
     public const int LightCount = 24;
-    public const float WheelSize = 600;
+    public const float WheelSize = 560;
 
-    private const float LightRadius = 336;
+    private const float LightRadius = 306;
     private const float PrizeSize = 36;
 
     public static readonly Color WheelPink = Color.Hex("#FF4FA3");
@@ -37,10 +37,10 @@ public static class CityHudWheel
         var (screen, background, panel, group) = CityHudAreas.PopupFrame(root, ScreenName, "spinBackground", "spinPanel", new Vector2(900, 1000), WheelPink);
         panel.AnchoredPosition = new Vector2(0, 0);
 
-        var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(0, -30), new Vector2(800, 80));
+        var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(0, -26), new Vector2(800, 80));
         Ui.Label(title, "PRIZE WHEEL", 64, WheelPink, bold: true);
 
-        var face = Ui.Rect(panel, "WheelFrame", Ui.Center, new Vector2(0, 40), new Vector2(WheelSize + 120, WheelSize + 120));
+        var face = Ui.Rect(panel, "WheelFrame", Ui.Center, new Vector2(0, 10), new Vector2(WheelSize + 110, WheelSize + 110));
         Ui.Image(face, Color.Hex("#0B0F14"), SpriteId.Circle).RaycastTarget = false;
         Ui.Image(Ui.Fill(face, "Rim", 18), WheelPink, SpriteId.Ring).RaycastTarget = false;
 
@@ -56,7 +56,7 @@ public static class CityHudWheel
         var star = Ui.Rect(hub, "Gift", Ui.Center, Vector2.Zero, new Vector2(64, 64));
         Ui.Image(star, Color.White, GameSprites.Gift).RaycastTarget = false;
 
-        var pointer = Ui.Rect(face, "Pointer", Ui.Top, new Vector2(0, 34), new Vector2(84, 84));
+        var pointer = Ui.Rect(face, "Pointer", Ui.Top, new Vector2(0, -8), new Vector2(84, 84));
         Ui.Image(pointer, Color.Hex("#101418"), SpriteId.ArrowDown).RaycastTarget = false;
         var pointerFace = Ui.Rect(pointer, "Face", Ui.Center, new Vector2(0, 4), new Vector2(64, 64));
         Ui.Image(pointerFace, Ui.Highlight, SpriteId.ArrowDown).RaycastTarget = false;
@@ -67,13 +67,16 @@ public static class CityHudWheel
             // In running order clockwise from the top.
             float a = MathF.Tau * i / LightCount;
             var at = new Vector2(MathF.Sin(a) * LightRadius, MathF.Cos(a) * LightRadius);
-            var light = Ui.Rect(lights, $"Light ({i + 1})", Ui.Center, at, new Vector2(26, 26));
+            var light = Ui.Rect(lights, $"Light ({i + 1})", Ui.Center, at, new Vector2(30, 30));
             Ui.Image(light, game.spinLightOff, SpriteId.Circle).RaycastTarget = false;
         }
 
         var spin = CityHudEvents.VideoButton(panel, SpinButtonName, "SPIN", Ui.Bottom, new Vector2(-150, 40), new Vector2(440, 112));
         spin.Clicked += game.SpinTurnBtn;
-        CityHudAreas.CloseButton(panel, "SpinCloseBtn", new Vector2(235, 48), game.SpinCloseBtn);
+        var close = CityHudAreas.CloseButton(panel, "SpinCloseBtn", new Vector2(235, 48), game.SpinCloseBtn);
+        var won = Ui.Rect(panel, "spinWinText", Ui.Bottom, new Vector2(0, 50), new Vector2(820, 100));
+        game.spinWinText = Ui.Label(won, "", 64, Ui.Highlight, bold: true);
+        won.Owner.SetActive(false);
 
         var audio = panel.Owner.AddComponent<AudioSource>(s =>
         {
@@ -88,6 +91,7 @@ public static class CityHudWheel
         game.spinCenter = wheel;
         game.spinLightsParent = lights.Transform;
         game.spinWatchButonObj = spin.Owner;
+        game.spinCloseButtonObj = close.Owner;
         game.spinSegmentGlows = glows;
         game.spinTickClip = sounds?.PrizeWheelTick;
         game.spinWinClip = sounds?.CoinChime;
@@ -115,12 +119,13 @@ public static class CityHudWheel
         Wedge(slice, "Face", colour);
         var glow = Wedge(slice, "Glow", Color.White.WithAlpha(0f));
 
-        // The prize reads outwards along the middle of the slice.
+        // The prize reads outwards along the middle of the slice, its icon at the rim.
         var middle = Ui.Fill(slice, "Middle");
         middle.Rotation = -SpinDraw.SegmentDegrees * 0.5f;
-        var icon = Ui.Rect(middle, "Icon", Ui.Top, new Vector2(0, -34), new Vector2(56, 56));
+        var icon = Ui.Rect(middle, "Icon", Ui.Top, new Vector2(0, -42), new Vector2(52, 52));
         Ui.Image(icon, Color.White, cash ? GameSprites.Cash : GameSprites.Diamond).RaycastTarget = false;
-        var amount = Ui.Rect(middle, "Prize", Ui.Top, new Vector2(0, -92), new Vector2(150, 44));
+        var amount = Ui.Rect(middle, "Prize", Ui.Top, new Vector2(0, -WheelSize * 0.5f + 160), new Vector2(170, 44));
+        amount.Rotation = 90;
         var text = prize.ToString("#,0", CultureInfo.InvariantCulture);
         var label = Ui.Label(amount, text, PrizeSize, Color.White, bold: true);
         label.RaycastTarget = false;

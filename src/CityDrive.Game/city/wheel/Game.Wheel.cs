@@ -36,6 +36,10 @@ public sealed partial class Game
     public Color spinLightOn = Color.Hex("#FFED00");
     public Color spinLightOff = Color.Hex("#4A4020");
     public SceneObject? spinWatchButonObj;
+    /// <summary>Shown with the spin button; the wheel cannot be closed while it turns.</summary>
+    public SceneObject? spinCloseButtonObj;
+    /// <summary>Tells the prize once the wheel has stopped.</summary>
+    public Label? spinWinText;
     public Sequence? spinLights;
     public float spinRandomTime;
     public int spinItemNumber;
@@ -65,6 +69,8 @@ public sealed partial class Game
         if (spinCenter is not null) spinCenter.Rotation = 0;
         ClearSpinHighlight();
         spinWatchButonObj?.SetActive(true);
+        spinCloseButtonObj?.SetActive(true);
+        spinWinText?.Owner.SetActive(false);
         OpenPopup(spinScreen);
         StopSequence(spinLights);
         spinLights = StartSequence(SpinLightChase());
@@ -84,6 +90,7 @@ public sealed partial class Game
         // One video, one spin: a late second reward does not start another turn under the first.
         if (_spinTurning) return;
         spinWatchButonObj?.SetActive(false);
+        spinCloseButtonObj?.SetActive(false);
         if (carController.IsAlive()) carController.CanControl = false;
         var (turns, segment) = SpinDraw.Draw(Runtime.Random);
         spinRandomTime = turns;
@@ -156,6 +163,11 @@ public sealed partial class Game
         }
         SetWheel(spinMaxAngle, ref passed, audio);
         HighlightSpinSegment(spinItemNumber);
+        if (spinWinText is not null)
+        {
+            spinWinText.Text = WinText(cash, prize);
+            spinWinText.Owner.SetActive(true);
+        }
         if (spinWinClip is not null) audio?.PlayOneShot(spinWinClip);
 
         if (cash) CoinFlight(SpinCoinFlightStart);
@@ -169,6 +181,10 @@ public sealed partial class Game
         TopBarUpdateMoney(true);
         GameUpdateMoney(true, false);
     }
+
+    /// <summary>"YOU WIN" with the prize: the cash note or the diamond, then the amount.</summary>
+    public static string WinText(bool cash, int prize) =>
+        (cash ? "YOU WIN <sprite index=0>" : "YOU WIN <sprite index=1>") + prize.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Turns the wheel and ticks once for every segment edge that went past the pointer.</summary>
     private void SetWheel(float angle, ref int passed, AudioSource? audio)
