@@ -28,8 +28,6 @@ using CityGame = CityDrive.Game.City.Game;
 /// </summary>
 public sealed class AreaCity : IDisposable
 {
-    public const int StartCash = 100;
-
     /// <summary>The barrier of each closed area stands across the road at this z; its gate is 5 m before it.</summary>
     public const float BarrierZ = 60f;
 
@@ -187,8 +185,7 @@ public sealed class AreaCity : IDisposable
             var barrier = new SceneObject(barrierName);
             barrier.Transform.Position = new Vector3(x, 0, BarrierZ);
             barrier.AddComponent<BoxCollider>(b => { b.Size = new Vector3(16, 3.6f, 0.8f); b.Center = new Vector3(0, 1.8f, 0); });
-            var gate = Volume(gateName, CarCollision.LockTag, new Vector3(x, 0, BarrierZ - 5), barrier.Transform, new Vector3(16, 5, 7));
-            _ = gate;
+            Volume(gateName, CarCollision.LockTag, new Vector3(x, 0, BarrierZ - 5), barrier.Transform, new Vector3(16, 5, 7));
             switch (area)
             {
                 case "Airport": game.lockedAirport = barrier; break;

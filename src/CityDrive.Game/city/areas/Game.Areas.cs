@@ -44,7 +44,7 @@ public sealed partial class Game
     /// <summary>A gate of a closed area, with the video that opens it and the area's name for the unlock.</summary>
     public readonly record struct LockGate(string GateName, AdsManager.RewardedAdType Video, string Area, string Title);
 
-    public static readonly LockGate[] LockGates =
+    public static readonly IReadOnlyList<LockGate> LockGates = new LockGate[]
     {
         new("Winterland Locked", AdsManager.RewardedAdType.LOCKED_WINTERLAND, "Winterland", "WINTERLAND"),
         new("Airport Locked", AdsManager.RewardedAdType.LOCKED_AIRPORT, "Airport", "AIRPORT"),
@@ -56,7 +56,7 @@ public sealed partial class Game
     public void LockedAreaShow(string gateName)
     {
         if (bridgeLockScreen is null) return;
-        for (int i = 0; i < LockGates.Length; i++)
+        for (int i = 0; i < LockGates.Count; i++)
         {
             if (LockGates[i].GateName != gateName) continue;
             lockedRewardType = LockGates[i].Video;
@@ -68,7 +68,7 @@ public sealed partial class Game
 
     private static string LockTitle(AdsManager.RewardedAdType video)
     {
-        for (int i = 0; i < LockGates.Length; i++)
+        for (int i = 0; i < LockGates.Count; i++)
             if (LockGates[i].Video == video) return LockGates[i].Title;
         return "";
     }

@@ -78,12 +78,12 @@ public static class CityHudWheel
         game.spinWinText = Ui.Label(won, "", 64, Ui.Highlight, bold: true);
         won.Owner.SetActive(false);
 
-        var audio = panel.Owner.AddComponent<AudioSource>(s =>
+        // The spin sound and the ticks play from the panel.
+        panel.Owner.AddComponent<AudioSource>(s =>
         {
             s.PlayOnAwake = false;
             s.Clip = sounds?.PrizeWheelTick;
         });
-        _ = audio;
 
         game.spinScreen = screen.Owner;
         game.spinBackground = background;
