@@ -201,12 +201,14 @@ public sealed class CitySceneContentTests : IClassFixture<DayCity>
     }
 
     [Fact]
-    public void Flares_come_in_groups_of_four_and_start_dark()
+    public void Flares_come_in_groups_of_four_and_only_one_group_is_lit_at_a_time()
     {
         var flares = W.roadOutsideFlaresParent!;
         Assert.True(flares.ChildCount >= 4);
         Assert.Equal(0, flares.ChildCount % 4);
-        Assert.All(flares.Children, f => Assert.False(f.Owner.ActiveSelf));
+        var lit = flares.Children.Where(f => f.Owner.ActiveSelf).Select(f => f.GetSiblingIndex()).ToList();
+        Assert.True(lit.Count is 0 or 4, $"{lit.Count} flares are lit");
+        if (lit.Count == 4) Assert.Equal(Enumerable.Range(lit[0] / 4 * 4, 4), lit);
     }
 
     [Fact]

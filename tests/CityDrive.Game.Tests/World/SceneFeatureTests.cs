@@ -16,11 +16,15 @@ public class SceneFeatureTests
     private const CarTrigger EventRules =
         CarTrigger.EventEnter | CarTrigger.EventLeave | CarTrigger.Checkpoint | CarTrigger.SpeedCamera | CarTrigger.Finish;
 
+    private const CarTrigger AreaRules =
+        CarTrigger.SeaOpen | CarTrigger.SeaClose | CarTrigger.ComingSoonEnter | CarTrigger.ComingSoonLeave
+        | CarTrigger.LockEnter | CarTrigger.LockLeave | CarTrigger.SpinEnter | CarTrigger.SpinLeave;
+
     public static TheoryData<string, CarTrigger> CityScenes => new()
     {
-        { SceneList.City, EventRules },
-        { SceneList.TimeTrial, EventRules },
-        { SceneList.Zigzag, EventRules },
+        { SceneList.City, EventRules | AreaRules },
+        { SceneList.TimeTrial, EventRules | AreaRules },
+        { SceneList.Zigzag, EventRules | AreaRules },
     };
 
     [Theory]

@@ -270,7 +270,7 @@ public static class CityHudEvents
     }
 
     /// <summary>A primary button with the play badge of a rewarded video.</summary>
-    private static Button VideoButton(UiRect parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static Button VideoButton(UiRect parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var button = Ui.Button(parent, name, caption, anchor, position, size);
         var text = button.Transform.Find("Text")?.Owner.GetComponent<UiRect>();

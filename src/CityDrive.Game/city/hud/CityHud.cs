@@ -74,6 +74,7 @@ public static partial class CityHud
         BuildTopBar(game, root);
         CityHudControls.Wire(game, screen);
         CityHudEvents.Build(canvas, game, sounds);
+        CityHudAreas.Build(canvas, game, sounds);
         // The pause panel and its top bar cover everything of the driving screen, the money included.
         game.settingsScreen?.Transform.SetAsLastSibling();
         game.topBar?.Transform.SetAsLastSibling();
@@ -106,6 +107,7 @@ public static partial class CityHud
         game.cashParent = world.cashParent;
         game.autodriveRoads = world.roads;
         game.policeEmission = world.policeCar?.GetComponentInChildren<PoliceEmission>(includeInactive: true);
+        CityHudAreas.Wire(game, world);
     }
 
     /// <summary>The camera that follows the player's car; it draws over the city's own viewpoint camera.</summary>

@@ -46,11 +46,4 @@ public sealed partial class Game : IGameRewards
         video.Owner.SetActive(false);
         yield return Finished(tweens.MoveAnchored(shop, CoinShopHome, BonusSlideSeconds));
     }
-
-    // The prize wheel, the nitro video and the locked areas are not in the city yet; their videos
-    // are never offered, so their rewards have nothing to pay.
-    public void SpinVideoWatched() { }
-
-
-    public void LockedAreaUnlock(string area) { }
 }
