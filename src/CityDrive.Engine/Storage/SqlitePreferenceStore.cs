@@ -20,6 +20,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
 
     private readonly PreferenceTable _table = new();
+    private readonly List<IStoreTable> _sideTables = new();
     private readonly ILogger _logger;
     private SqliteConnection? _connection;
     private SaveStatements? _statements;
@@ -79,16 +80,47 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void DeleteAll() => _table.DeleteAll();
 
+    /// <summary>
+    /// Keeps <paramref name="table"/> in this file; its pending rows are written with every save.
+    /// False when the profile lives in memory only or the table cannot be opened: the table keeps its
+    /// rows in memory for this run.
+    /// </summary>
+    public bool Attach(IStoreTable table)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_connection is null || _sideTables.Contains(table)) return _connection is not null;
+        try
+        {
+            table.Open(_connection);
+        }
+        catch (SqliteException e)
+        {
+            PreferenceStoreLog.SaveFailed(_logger, FilePath, e.Message);
+            return false;
+        }
+        _sideTables.Add(table);
+        return true;
+    }
+
+    private bool SideTablesPending()
+    {
+        for (int i = 0; i < _sideTables.Count; i++)
+            if (_sideTables[i].HasPendingWrites) return true;
+        return false;
+    }
+
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         LastSaveWrites = 0;
-        if (_connection is null || !_table.HasUnsavedChanges) return;
+        if (_connection is null || (!_table.HasUnsavedChanges && !SideTablesPending())) return;
         try
         {
             var statements = _statements!;
             statements.Begin();
             var writes = 0;
+            for (int i = 0; i < _sideTables.Count; i++)
+                if (_sideTables[i].HasPendingWrites) _sideTables[i].WritePending(_connection);
             if (_table.ClearPending)
             {
                 statements.Clear();
@@ -102,6 +134,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             statements.Commit();
             _table.MarkSaved();
+            for (int i = 0; i < _sideTables.Count; i++) _sideTables[i].PendingWritten();
             LastSaveWrites = writes;
         }
         catch (SqliteException e)

@@ -11,6 +11,7 @@ public static class PersistentServices
 {
     public const string AnalyticsObjectName = "AnalyticsManager";
     public const string AdsObjectName = "AdsManager";
+    public const string PurchaserObjectName = "Purchaser";
 
     public static void Create(EngineRuntime runtime)
     {
@@ -18,6 +19,8 @@ public static class PersistentServices
         Ensure<AnalyticsManager>(runtime, AnalyticsObjectName);
         if (runtime.Services.Get<Monetization.IAdMediationService>() is null) Monetization.DesktopAdPlayer.Install(runtime);
         Ensure<Monetization.AdsManager>(runtime, AdsObjectName);
+        if (runtime.Services.Get<Monetization.IPurchaseService>() is null) Monetization.DesktopPurchasePlayer.Install(runtime);
+        Ensure<Monetization.Purchaser>(runtime, PurchaserObjectName);
     }
 
     private static SceneObject Ensure<T>(EngineRuntime runtime, string name) where T : Component, new()
