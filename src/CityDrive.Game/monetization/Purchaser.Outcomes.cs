@@ -49,7 +49,7 @@ public sealed partial class Purchaser
         }
         else
         {
-            Log.LogInformation("ProcessPurchase: FAIL. Unrecognized product: '{Product}'", id);
+            Log.LogWarning("ProcessPurchase: FAIL. Unrecognized product: '{Product}'", id);
             FailToScene();
         }
         return PurchaseProcessingResult.Complete;
@@ -57,7 +57,7 @@ public sealed partial class Purchaser
 
     public void OnPurchaseFailed(Product product, PurchaseFailureReason failureReason)
     {
-        Log.LogInformation("OnPurchaseFailed: FAIL. Product: '{Product}', PurchaseFailureReason: {Reason}", product.Definition.StoreSpecificId, failureReason.ToString());
+        Log.LogWarning("OnPurchaseFailed: FAIL. Product: '{Product}', PurchaseFailureReason: {Reason}", product.Definition.StoreSpecificId, failureReason.ToString());
         FailToScene();
     }
 
@@ -66,7 +66,7 @@ public sealed partial class Purchaser
     {
         if (!IsInitialized())
         {
-            Log.LogInformation("RestorePurchases FAIL. Not initialized.");
+            Log.LogWarning("RestorePurchases FAIL. Not initialized.");
             return;
         }
         if (m_StoreExtensionProvider!.Restore is { } restore)
@@ -80,7 +80,7 @@ public sealed partial class Purchaser
             });
             return;
         }
-        Log.LogInformation("RestorePurchases FAIL. Not supported on this platform. Current = {Platform}", PlatformName());
+        Log.LogWarning("RestorePurchases FAIL. Not supported on this platform. Current = {Platform}", PlatformName());
         StopRestoreWait();
         SceneController()?.OnPurchaseFailed();
     }

@@ -146,14 +146,14 @@ public sealed partial class Purchaser : Component, IStoreListener
     {
         if (!IsInitialized())
         {
-            Log.LogInformation("BuyProductID FAIL. Not initialized.");
+            Log.LogWarning("BuyProductID FAIL. Not initialized.");
             FailToScene();
             return;
         }
         var product = m_StoreController!.Products.WithId(productId);
         if (product is not { AvailableToPurchase: true })
         {
-            Log.LogInformation("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
+            Log.LogWarning("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
             FailToScene();
             return;
         }
@@ -169,5 +169,5 @@ public sealed partial class Purchaser : Component, IStoreListener
     }
 
     public void OnInitializeFailed(InitializationFailureReason error) =>
-        Log.LogInformation("OnInitializeFailed InitializationFailureReason:{Reason}", error.ToString());
+        Log.LogWarning("OnInitializeFailed InitializationFailureReason:{Reason}", error.ToString());
 }
