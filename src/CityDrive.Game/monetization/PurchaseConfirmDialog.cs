@@ -49,7 +49,8 @@ public sealed class PurchaseConfirmDialog
         Ui.Image(Ui.Fill(canvas, "Backdrop"), Color.Hex("#05070A").WithAlpha(0.8f)).RaycastTarget = true;
 
         var panel = Ui.Rect(canvas, "Panel", Ui.Center, Vector2.Zero, PanelSize);
-        Ui.Panel(panel);
+        // Opaque, so nothing of the screen under it reads through the question.
+        Ui.Image(panel, Ui.DeepPanel, SpriteId.Panel).Outline = Ui.PanelOutline;
         Ui.Label(Ui.Rect(panel, "Title", Ui.Top, new Vector2(0, -50), new Vector2(1000, 80)), Title, 56, bold: true);
         view.Question = Ui.Label(Ui.Rect(panel, "Question", Ui.Top, new Vector2(0, -160), new Vector2(1040, 60)), "", 38, Ui.Highlight, bold: true);
         Ui.Label(Ui.Rect(panel, "Notice", Ui.Top, new Vector2(0, -240), new Vector2(1040, 50)), Notice, 30, Ui.MutedText);

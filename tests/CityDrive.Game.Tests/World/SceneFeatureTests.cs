@@ -37,6 +37,7 @@ public class SceneFeatureTests
         Assert.Same(s.FindComponent<EventManager>(includeInactive: true), EventManager.Instance);
         Assert.NotNull(controller!.sharedTopBar);
         Assert.NotNull(controller.coinFlight);
+        Assert.NotNull(controller.shopHost);
 
         var carried = CarTrigger.None;
         foreach (var rule in s.FindComponents<CarTriggerRule>(includeInactive: true)) carried |= rule.Handles;
@@ -54,6 +55,7 @@ public class SceneFeatureTests
         Assert.Same(menu, MenuController.Instance);
         Assert.NotNull(menu!.sharedTopBar);
         Assert.NotNull(menu.coinFlight);
+        Assert.NotNull(menu.shopHost?.parent);
         Assert.All(new[] { menu.firstCarScreen, menu.premiumScreen, menu.reviewPopupScreen, menu.shareScreen, menu.internetPopupScreen },
             screen => Assert.NotNull(screen?.GetComponent<Engine.UI.Popup>()));
     }
