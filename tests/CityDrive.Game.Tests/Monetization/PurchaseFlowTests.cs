@@ -183,4 +183,16 @@ public sealed class PurchaseFlowTests
         shop.navigation!.Back!();
         Assert.Equal(new[] { "TopBarBackBtn" }, scene.Calls);
     }
+
+    [Fact]
+    public void The_free_cash_button_asks_for_the_shop_video_and_reports_the_scene()
+    {
+        using var run = new PurchaseRun();
+        run.EnterScene(SceneList.Drag);
+        var shop = run.OpenShop();
+
+        shop.ShopWatchVideo();
+
+        Assert.Equal("P shopFreeCash {scene:t=scene_night}", Assert.Single(run.Sent("shopFreeCash")));
+    }
 }
