@@ -42,4 +42,27 @@ public sealed class CityShopTests
         Assert.False(game.heldCar.IsHeld);
         Assert.False(CityRun.Shown(game.topBar?.Owner));
     }
+
+    [Fact]
+    public void Esc_in_the_city_shop_closes_it_and_drives_on_without_pausing_again()
+    {
+        using var run = new CityRun().WithProfile(s => s.SetInt(ProfileKeys.ControlPopup, 1)).Start();
+        PersistentServices.Create(run.Host.Runtime);
+        run.Step(3);
+        var game = run.Game;
+        game.SettingsBtn();
+        run.StepSeconds(0.5);
+        game.SettingsShopBtn();
+        run.Step(2);
+        Assert.NotNull(Shop.Instance);
+
+        run.Host.Input.Press(Engine.Input.Key.Escape);
+        run.Step();
+        run.Host.Input.Release(Engine.Input.Key.Escape);
+        run.StepSeconds(0.5);
+
+        Assert.Null(Shop.Instance);
+        Assert.False(game.SettingsShowing);
+        Assert.False(game.heldCar.IsHeld);
+    }
 }
