@@ -28,6 +28,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreSt
     private const int SqliteNotADatabase = 26;
 
     private readonly PreferenceTable _table = new();
+    private readonly List<IStoreTable> _sideTables = new();
     private readonly ILogger _logger;
     private readonly IWallClock _clock;
     private readonly PreferenceSchema? _schema;
@@ -79,7 +80,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreSt
 
     public string? SaveProblem { get; private set; }
 
-    public bool HasUnsavedChanges => _table.HasUnsavedChanges;
+    public bool HasUnsavedChanges => _table.HasUnsavedChanges || SideTablesPending();
 
     /// <summary>Rows the last save wrote (a full clear counts as one), to show that unchanged keys are left alone.</summary>
     internal int LastSaveWrites { get; private set; }
@@ -106,6 +107,35 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreSt
 
     public void DeleteAll() => _table.DeleteAll();
 
+    /// <summary>
+    /// Keeps <paramref name="table"/> in this file; its pending rows are written with every save.
+    /// False when the profile lives in memory only or the table cannot be opened: the table keeps its
+    /// rows in memory for this run.
+    /// </summary>
+    public bool Attach(IStoreTable table)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_connection is null || _sideTables.Contains(table)) return _connection is not null;
+        try
+        {
+            table.Open(_connection);
+        }
+        catch (SqliteException e)
+        {
+            PreferenceStoreLog.SideTableUnavailable(_logger, FilePath, e.Message);
+            return false;
+        }
+        _sideTables.Add(table);
+        return true;
+    }
+
+    private bool SideTablesPending()
+    {
+        for (int i = 0; i < _sideTables.Count; i++)
+            if (_sideTables[i].HasPendingWrites) return true;
+        return false;
+    }
+
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -129,12 +159,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreSt
     private void TrySave()
     {
         LastSaveWrites = 0;
-        if (_connection is null || !_table.HasUnsavedChanges) return;
+        if (_connection is null || (!_table.HasUnsavedChanges && !SideTablesPending())) return;
         try
         {
             var statements = _statements!;
             statements.Begin();
             var writes = 0;
+            for (int i = 0; i < _sideTables.Count; i++)
+                if (_sideTables[i].HasPendingWrites) _sideTables[i].WritePending(_connection);
             if (_table.ClearPending)
             {
                 statements.Clear();
@@ -148,6 +180,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreSt
             }
             statements.Commit();
             _table.MarkSaved();
+            for (int i = 0; i < _sideTables.Count; i++) _sideTables[i].PendingWritten();
             LastSaveWrites = writes;
             if (SaveProblem is not null) SavingResumed();
         }

@@ -31,6 +31,7 @@ public static class DontDestroyObjBuilder
             c.CUSTOMIZATION_SOLID_COLORS = CustomizationContent.SolidColorTable();
             c.CUSTOMIZATION_COLORFUL_DECALS = DecalTextures.CreateAll();
             c.SPIN_REWARDS = (int[])CustomizationContent.SpinRewards.Clone();
+            c.shopScreenTemplate = Monetization.ShopScreenBuilder.Build(Content.Tuning.EconomyTuning.Shipped.ShopCashAmounts);
         });
         return obj;
     }

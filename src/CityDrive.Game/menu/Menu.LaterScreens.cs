@@ -14,10 +14,15 @@ public sealed partial class Menu
     /// <summary>The shared shop and premium hosts the menu scene's builder made.</summary>
     public Screens.ShopHost? shopHost;
     public Screens.PremiumHost? premiumHost;
+    public const string ShopTitle = "Shop";
 
 
     /// <summary>Opens the cash shop over the current screen; it exists only while it is open.</summary>
-    public void ShopOpen() => shopScreen = shopHost?.Open();
+    public void ShopOpen()
+    {
+        shopScreen = shopHost?.Open();
+        if (topBarTitleText is not null) topBarTitleText.Text = ShopTitle;
+    }
 
     public void ShopClose()
     {

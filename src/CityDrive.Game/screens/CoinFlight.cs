@@ -22,10 +22,17 @@ public sealed class CoinFlight : Component
     /// <summary>Every coin flies from <paramref name="from"/> to the money counter at <see cref="viewportTarget"/>.</summary>
     public void FlyToCounter(Vector2 from) => Launch(from, Vector2.Zero, toViewport: true);
 
-    private void Launch(Vector2 from, Vector2 to, bool toViewport)
+    /// <summary>Every coin flies from a point of the canvas (a card on screen) to <paramref name="viewportEnd"/>, a share of the screen.</summary>
+    public void FlyFromCanvasPoint(Vector2 canvasPoint, Vector2 viewportEnd)
+    {
+        if (Transform.ChildCount == 0 || Transform.GetChild(0).Owner.GetComponent<UiRect>() is not { } first) return;
+        Launch(first.AnchoredPositionForCanvasPoint(canvasPoint), Vector2.Zero, toViewport: true, viewportEnd);
+    }
+
+    private void Launch(Vector2 from, Vector2 to, bool toViewport, Vector2? viewportEnd = null)
     {
         var canvas = toViewport ? Owner.GetComponentInParent<Canvas>() : null;
-        var target = canvas?.ViewportToCanvas(viewportTarget) ?? Vector2.Zero;
+        var target = canvas?.ViewportToCanvas(viewportEnd ?? viewportTarget) ?? Vector2.Zero;
         var tweens = Runtime.Tweens;
         var coins = Transform;
         for (int i = 0; i < coins.ChildCount; i++)

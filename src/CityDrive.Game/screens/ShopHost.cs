@@ -26,12 +26,26 @@ public sealed class ShopHost : Component
         if (Resolve<Constants>()?.shopScreenTemplate is { } template)
         {
             Screen = SceneObject.Instantiate(template, parent);
+            DrawBelowTopBar(Screen.Transform);
             Screen.SetActive(true);
             return Screen;
         }
         Screen = layout;
         Screen?.SetActive(true);
         return Screen;
+    }
+
+    /// <summary>The shop goes just under the scene's top bar, so the money counter stays drawn over it.</summary>
+    private void DrawBelowTopBar(Transform shop)
+    {
+        if (shop.Parent is not { } siblings) return;
+        for (int i = 0; i < siblings.ChildCount; i++)
+        {
+            var child = siblings.GetChild(i);
+            if (child == shop || child.Owner.GetComponent<TopBar>() is null) continue;
+            shop.SetSiblingIndex(child.GetSiblingIndex());
+            return;
+        }
     }
 
     public void Close()

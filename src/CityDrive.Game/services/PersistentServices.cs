@@ -11,6 +11,7 @@ public static class PersistentServices
 {
     public const string AnalyticsObjectName = "AnalyticsManager";
     public const string AdsObjectName = "AdsManager";
+    public const string PurchaserObjectName = "Purchaser";
 
     public static void Create(EngineRuntime runtime)
     {
@@ -19,6 +20,8 @@ public static class PersistentServices
         if (runtime.Services.Get<Monetization.IAdMediationService>() is null) Monetization.DesktopAdPlayer.Install(runtime);
         Ensure<Monetization.AdsManager>(runtime, AdsObjectName);
         Core.ProfileNotice.Install(runtime);
+        if (runtime.Services.Get<Monetization.IPurchaseService>() is null) Monetization.DesktopPurchasePlayer.Install(runtime);
+        Ensure<Monetization.Purchaser>(runtime, PurchaserObjectName);
     }
 
     private static SceneObject Ensure<T>(EngineRuntime runtime, string name) where T : Component, new()

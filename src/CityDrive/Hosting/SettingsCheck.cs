@@ -31,6 +31,12 @@ public static class SettingsCheck
         ["Window:Height"] = Whole(360, 16384),
         ["Window:Fullscreen"] = Bool,
         [ShiftedWallClock.Setting] = Number(-24 * 3650, 24 * 3650),
+        [DesktopPurchaseSettings.Section + ":Outcome"] = new(
+            string.Join(", ", Enum.GetNames<DesktopPurchaseOutcome>()),
+            v => Enum.GetNames<DesktopPurchaseOutcome>().Contains(v.Trim(), StringComparer.OrdinalIgnoreCase)),
+        [DesktopPurchaseSettings.Section + ":InitFails"] = Bool,
+        [DesktopPurchaseSettings.Section + ":StallAfterReceipt"] = Bool,
+        [DesktopPurchaseSettings.Section + ":DemoBuy"] = new("a product id, or nothing", _ => true),
         [DesktopAdSettings.Section + ":InitSeconds"] = Number(0, 60),
         [DesktopAdSettings.Section + ":LoadSeconds"] = Number(0, 600),
         [DesktopAdSettings.Section + ":FillRate"] = Number(0, 1),
@@ -43,7 +49,7 @@ public static class SettingsCheck
     };
 
     // Free texts the game reads as given: ad keys and units, web pages, the demo event kind.
-    private static readonly string[] FreeSections = ["Ads", "Pages", "Events"];
+    private static readonly string[] FreeSections = ["Ads", "Pages", "Events", DesktopPurchaseSettings.Section + ":Prices"];
 
     /// <summary>The first problem as one line, or null when every setting can be used.</summary>
     public static string? FirstProblem(IConfigurationRoot settings, IEnumerable<string> overrides, string? playerFile)
@@ -52,7 +58,7 @@ public static class SettingsCheck
         {
             var key = o[..o.IndexOf('=')];
             if (!Rules.ContainsKey(key) && !FreeSections.Any(s => key.StartsWith(s + ":", StringComparison.OrdinalIgnoreCase)))
-                return $"--set {key}: no such setting (known: {string.Join(", ", Rules.Keys)}, and Ads:*, Pages:*, Events:*)";
+                return $"--set {key}: no such setting (known: {string.Join(", ", Rules.Keys)}, and Ads:*, Pages:*, Events:*, DesktopPurchases:Prices:*)";
         }
         foreach (var provider in settings.Providers)
         {

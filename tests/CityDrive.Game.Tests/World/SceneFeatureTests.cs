@@ -42,6 +42,7 @@ public class SceneFeatureTests
         Assert.NotNull(controller!.sharedTopBar);
         Assert.NotNull(controller.coinFlight);
         Assert.NotNull(controller.Owner.GetComponent<CityControls>());
+        Assert.NotNull(controller.shopHost);
 
         var carried = CarTrigger.None;
         foreach (var rule in s.FindComponents<CarTriggerRule>(includeInactive: true)) carried |= rule.Handles;
@@ -59,6 +60,7 @@ public class SceneFeatureTests
         Assert.Same(menu, MenuController.Instance);
         Assert.NotNull(menu!.sharedTopBar);
         Assert.NotNull(menu.coinFlight);
+        Assert.NotNull(menu.shopHost?.parent);
         Assert.All(new[] { menu.firstCarScreen, menu.premiumScreen, menu.reviewPopupScreen, menu.shareScreen, menu.internetPopupScreen },
             screen => Assert.NotNull(screen?.GetComponent<Engine.UI.Popup>()));
         Assert.NotNull(menu.dailyRewardsScreen?.GetComponent<Engine.UI.Popup>());

@@ -29,7 +29,11 @@ public static partial class MenuScene
         menu.upgradeScreen = TitledScreen(screens, "upgradeScreen", "Upgrade");
         menu.customizeScreen = TitledScreen(screens, "customizeScreen", "Customize");
         menu.shopScreenLayout = TitledScreen(screens, "shopScreen", "Shop");
-        menu.shopHost = menu.Owner.AddComponent<ShopHost>(h => h.layout = menu.shopScreenLayout);
+        menu.shopHost = menu.Owner.AddComponent<ShopHost>(h =>
+        {
+            h.layout = menu.shopScreenLayout;
+            h.parent = screens.Transform;
+        });
     }
 
     private static SceneObject TitledScreen(UiRect parent, string name, string title)
