@@ -42,22 +42,6 @@ public sealed partial class Menu
         StartTransition(DailyRewardsCloseName);
     }
 
-    public void UpgradeOpen()
-    {
-        Show(upgradeScreen, true);
-        ShowTutorialIfDue(upgradeTutorialParent);
-    }
-
-    public void UpgradeClose() => TopBarOut();
-
-    public void CustomizeOpen()
-    {
-        Show(customizeScreen, true);
-        ShowTutorialIfDue(customizeTutorialParent);
-    }
-
-    public void CustomizeClose() => TopBarOut();
-
     public void PremiumOpen() => premiumHost?.Open();
 
     public void PremiumClose() => premiumHost?.Close();
@@ -94,8 +78,4 @@ public sealed partial class Menu
 
     // Reward handlers of the screens above, reached by the rewarded-ad dispatcher.
     public void DailyReward2XReward() { }
-
-    public void CustomizeVideoWatched() { }
-
-    public void UpgradeVideoWatched() { }
 }
