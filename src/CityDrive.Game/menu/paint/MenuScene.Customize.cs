@@ -17,7 +17,7 @@ public static partial class MenuScene
 {
     public const float ColorEntrySize = 84;
     public const float ColorEntryGap = 6;
-    public const float DecalEntryWidth = 140;
+    public const float DecalEntryWidth = 152;
     public const float DecalEntryGap = 12;
 
     private static void BuildCustomize(Menu.Menu menu, UiRect screens)
@@ -116,7 +116,9 @@ public static partial class MenuScene
             var decal = Ui.Image(Ui.Fill(under, "Decal", 3), Color.White, DecalSwatches.Pictures[i]);
             decal.Sliced = false;
             decal.RaycastTarget = false;
-            Text(entry, "Name", names[i].ToUpperInvariant(), Ui.Bottom, new Vector2(0, 8), new Vector2(DecalEntryWidth, 34), 22, Color.White, bold: true);
+            var name = Text(entry, "Name", names[i].ToUpperInvariant(), Ui.Bottom, new Vector2(0, 8), new Vector2(DecalEntryWidth, 34), 26, Color.White, bold: true);
+            // A long name is set smaller rather than running into its neighbour.
+            if (name.PreferredWidth > DecalEntryWidth - 8) name.FontSize = MathF.Floor(26 * (DecalEntryWidth - 8) / name.PreferredWidth);
             var lockMark = Ui.Rect(entry, "Lock", Ui.Top, new Vector2(0, -6), swatchSize, new Vector2(0.5f, 1));
             Ui.Image(lockMark, Color.Black.WithAlpha(0.35f), SpriteId.Panel).RaycastTarget = false;
             Icon(lockMark, "Icon", SpriteId.Lock, Ui.TopRight, new Vector2(-22, -22), 32);

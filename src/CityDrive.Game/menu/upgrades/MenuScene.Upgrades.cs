@@ -42,7 +42,7 @@ public static partial class MenuScene
         var details = panel.Owner.AddComponent<UpgradeDetails>();
         menu.upgradeDetails = details;
 
-        menu.upgradeImage = Icon(panel, "upgradeImage", UpgradeKinds.Pictures[0], Ui.TopLeft, new Vector2(62, -58), 72);
+        menu.upgradeImage = Icon(panel, "upgradeImage", UpgradeKinds.Pictures[0], Ui.TopLeft, new Vector2(28, -26), 72);
         menu.upgradeTitle = Text(panel, "upgradeTitle", UpgradeKinds.Titles[0], Ui.TopLeft, new Vector2(116, -24), new Vector2(340, 56), 44,
             Color.White, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
         details.effectText = Text(panel, "Effect", UpgradeKinds.Effects[0], Ui.TopLeft, new Vector2(116, -78), new Vector2(350, 32), 26,

@@ -15,15 +15,16 @@ public static class UpgradeKinds
     /// <summary>What each kind changes, in a line the screen shows under the title.</summary>
     public static readonly IReadOnlyList<string> Effects = new[]
     {
-        "More torque: quicker off the line",
+        "Quicker sprints",
         "Sharper handling",
-        "Faster nitro refill while drifting",
+        "Quicker nitro refill",
         "Better traction",
-        "Sharper handling",
+        "More grip in corners",
     };
 
     private static readonly Color Steel = Color.Hex("#C9CED6");
     private static readonly Color Rubber = Color.Hex("#2B2E33");
+    private static readonly Color Sidewall = Color.Hex("#5A606A");
     private static readonly Color Amber = Color.Hex("#FFB020");
 
     public static readonly IReadOnlyList<SpriteId> Pictures = new[]
@@ -88,8 +89,9 @@ public static class UpgradeKinds
 
     private static void PaintTyre(IconPainter p)
     {
-        p.Fill(Circle(64, 64, 56), Rubber);
+        p.Fill(Circle(64, 64, 56), Sidewall);
         for (int i = 0; i < 12; i++) p.Cut(Rotate(Box(64, 10, 4, 6, 1), 64, 64, i * 30));
+        p.Fill(Circle(64, 64, 38), Rubber);
         p.Fill(Circle(64, 64, 30), Steel);
         p.Fill(Circle(64, 64, 10), Rubber);
         for (int i = 0; i < 5; i++) p.Fill(Rotate(Circle(64, 46, 4), 64, 64, i * 72), Rubber);
