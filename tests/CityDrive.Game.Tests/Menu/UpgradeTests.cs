@@ -49,6 +49,21 @@ public sealed class UpgradeTests
 
         public IEnumerable<string> Reports(string name) => Analytics.Product(name);
 
+        /// <summary>Steps frames until the figures measured beside the game have shown up.</summary>
+        public UpgradeDetails Figures()
+        {
+            var details = Menu.upgradeDetails!;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            Run.Step();
+            while (details.zeroToHundredText!.Text == UpgradeDetails.Pending && waited.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(5);
+                Run.Step();
+            }
+            Assert.NotEqual(UpgradeDetails.Pending, details.zeroToHundredText.Text);
+            return details;
+        }
+
         public void Dispose() => Run.Dispose();
     }
 
@@ -184,8 +199,8 @@ public sealed class UpgradeTests
             s.SetInt(ProfileKeys.Premium, 1);
         });
         var menu = u.Menu;
-        var details = menu.upgradeDetails!;
         menu.UpgradeBottomBtn(2);
+        var details = u.Figures();
         Assert.False(u.Run.Showing(menu.premiumScreen));
         // 100 ÷ (25 ÷ 5.0) s now; the next level's divisor 4.6 makes it 18.4 s.
         Assert.Equal("20.0 s", details.nitroRefillText!.Text);
@@ -194,6 +209,7 @@ public sealed class UpgradeTests
         menu.UpgradeBuyBtn();
         Assert.Equal(1, u.Level(ProfileKeys.NitrousLevel));
         Assert.Equal(0, u.Profile.GetCash());
+        u.Figures();
         Assert.Equal("18.4 s", details.nitroRefillText.Text);
     }
 
@@ -201,7 +217,7 @@ public sealed class UpgradeTests
     public void The_engine_kind_shows_a_quicker_sprint_for_the_next_level_measured_on_the_proving_ground()
     {
         using var u = new UpgradeRun();
-        var details = u.Menu.upgradeDetails!;
+        var details = u.Figures();
         float now = Seconds(details.zeroToHundredText!.Text);
         float next = Seconds(details.zeroToHundredNextText!.Text.Replace("\u2192 ", ""));
         Assert.InRange(now, 3f, 15f);
@@ -209,6 +225,7 @@ public sealed class UpgradeTests
         Assert.EndsWith(" km/h", details.topSpeedText!.Text);
         // Suspension changes none of the figures: no next values.
         u.Menu.UpgradeBottomBtn(1);
+        u.Figures();
         Assert.Equal("", details.zeroToHundredNextText.Text);
         Assert.Equal("", details.nitroRefillNextText!.Text);
     }

@@ -50,6 +50,7 @@ public sealed partial class Menu
     public UpgradeDetails? upgradeDetails;
 
     private UpgradeFigures? _upgradeFigures;
+    private bool _upgradeFiguresPending;
 
     private UpgradeFigures Figures => _upgradeFigures ??= new UpgradeFigures();
 
@@ -140,17 +141,47 @@ public sealed partial class Menu
         Show(upgradeBuyObj, !locked && !top);
         Show(upgradeWatchObj, !locked && !top);
 
-        var tuning = CarTuning(car);
-        if (upgradeDetails is not null && tuning is not null)
-            upgradeDetails.Show(kind, level, Figures.For(car, tuning, engine, nitrous), KindRaises(kind, engine, nitrous, tuning, car));
+        upgradeDetails?.ShowLevel(kind, level);
+        ShowUpgradeFigures();
     }
 
-    /// <summary>The figures after one more level of the chosen kind, or null at the top level or for a kind that changes none.</summary>
-    private CarFigures? KindRaises(int kind, int engine, int nitrous, Vehicles.Tuning.VehicleTuning tuning, int car)
+    /// <summary>
+    /// The car's figures and what one more level of the chosen kind makes of them; while they are
+    /// still being measured the screen shows a wait mark and looks again every frame.
+    /// </summary>
+    private void ShowUpgradeFigures()
     {
-        if (kind == UpgradeEngine && engine < UpgradeTopLevel) return Figures.For(car, tuning, engine + 1, nitrous);
-        if (kind == UpgradeNitrous && nitrous < UpgradeTopLevel) return Figures.For(car, tuning, engine, nitrous + 1);
-        return null;
+        _upgradeFiguresPending = false;
+        int car = selectedCarIndex;
+        if (upgradeDetails is null || CarTuning(car) is not { } tuning) return;
+        var profile = Profile;
+        int kind = upgradeSelectedType is >= 0 and < 5 ? upgradeSelectedType : UpgradeEngine;
+        int engine = profile.GetUpgradeLevel(car, ProfileKeys.EngineLevel);
+        int nitrous = profile.GetUpgradeLevel(car, ProfileKeys.NitrousLevel);
+        bool known = Figures.TryGet(car, tuning, engine, nitrous, out var now);
+        CarFigures? next = null;
+        if (kind == UpgradeEngine && engine < UpgradeTopLevel)
+        {
+            known &= Figures.TryGet(car, tuning, engine + 1, nitrous, out var up);
+            next = up;
+        }
+        else if (kind == UpgradeNitrous && nitrous < UpgradeTopLevel)
+        {
+            known &= Figures.TryGet(car, tuning, engine, nitrous + 1, out var up);
+            next = up;
+        }
+        if (known) upgradeDetails.ShowFigures(now, next);
+        else
+        {
+            upgradeDetails.ShowPending();
+            _upgradeFiguresPending = true;
+        }
+    }
+
+    /// <summary>Called every frame while the upgrade screen is up: shows the figures once they are measured.</summary>
+    public void UpgradeFiguresWait()
+    {
+        if (_upgradeFiguresPending && IsShowing(upgradeScreen)) ShowUpgradeFigures();
     }
 
     private static Vehicles.Tuning.VehicleTuning? CarTuning(int car)

@@ -27,25 +27,49 @@ public sealed class UpgradeDetails : Component
     public Label? nitroRefillText;
     public Label? nitroRefillNextText;
 
+    public const string Pending = "\u2026";
+
+    public static readonly Color Better = Color.Hex("#2ECC71");
+    public static readonly Color Worse = Color.Hex("#FFB020");
+
     /// <param name="level">The stored level of the kind, 0 to 9 (shown 1 to 10).</param>
-    /// <param name="next">The figures one level up, or null when the next level changes none of them.</param>
-    public void Show(int kind, int level, CarFigures now, CarFigures? next)
+    public void ShowLevel(int kind, int level)
     {
         Set(levelText, (level + 1).ToString(CultureInfo.InvariantCulture) + " / " + Steps.ToString(CultureInfo.InvariantCulture));
         if (kind >= 0 && kind < UpgradeKinds.Effects.Count) Set(effectText, UpgradeKinds.Effects[kind]);
         for (int i = 0; i < levelSteps.Length; i++)
             levelSteps[i].Color = i <= level ? StepOn : i == level + 1 ? StepNext : StepOff;
-
-        ShowFigure(topSpeedText, topSpeedNextText, Speed(now.TopSpeedKmh), next is { } n1 ? Speed(n1.TopSpeedKmh) : null);
-        ShowFigure(zeroToHundredText, zeroToHundredNextText, Seconds(now.ZeroToHundredSeconds), next is { } n2 ? Seconds(n2.ZeroToHundredSeconds) : null);
-        ShowFigure(nitroRefillText, nitroRefillNextText, Seconds(now.NitroRefillSeconds), next is { } n3 ? Seconds(n3.NitroRefillSeconds) : null);
     }
 
-    // The next value is shown only where it reads differently from today's.
-    private static void ShowFigure(Label? value, Label? nextLabel, string now, string? next)
+    /// <summary>The figures while they are still being measured.</summary>
+    public void ShowPending()
+    {
+        ShowFigure(topSpeedText, topSpeedNextText, Pending, null, 0, 0, lowerIsBetter: false);
+        ShowFigure(zeroToHundredText, zeroToHundredNextText, Pending, null, 0, 0, lowerIsBetter: true);
+        ShowFigure(nitroRefillText, nitroRefillNextText, Pending, null, 0, 0, lowerIsBetter: true);
+    }
+
+    /// <param name="next">The figures one level up, or null when the next level changes none of them.</param>
+    public void ShowFigures(CarFigures now, CarFigures? next)
+    {
+        var n = next ?? now;
+        ShowFigure(topSpeedText, topSpeedNextText, Speed(now.TopSpeedKmh), next is null ? null : Speed(n.TopSpeedKmh),
+            now.TopSpeedKmh, n.TopSpeedKmh, lowerIsBetter: false);
+        ShowFigure(zeroToHundredText, zeroToHundredNextText, Seconds(now.ZeroToHundredSeconds), next is null ? null : Seconds(n.ZeroToHundredSeconds),
+            now.ZeroToHundredSeconds, n.ZeroToHundredSeconds, lowerIsBetter: true);
+        ShowFigure(nitroRefillText, nitroRefillNextText, Seconds(now.NitroRefillSeconds), next is null ? null : Seconds(n.NitroRefillSeconds),
+            now.NitroRefillSeconds, n.NitroRefillSeconds, lowerIsBetter: true);
+    }
+
+    // The next value is shown only where it reads differently from today's: green when it is better,
+    // amber when it is worse (more torque can spin the tyres of a car that already has too much).
+    private static void ShowFigure(Label? value, Label? nextLabel, string now, string? next, float nowValue, float nextValue, bool lowerIsBetter)
     {
         Set(value, now);
-        Set(nextLabel, next is not null && next != now ? "\u2192 " + next : "");
+        bool differs = next is not null && next != now;
+        Set(nextLabel, differs ? "\u2192 " + next : "");
+        if (differs && nextLabel is not null)
+            nextLabel.Color = (lowerIsBetter ? nextValue < nowValue : nextValue > nowValue) ? Better : Worse;
     }
 
     public static string Speed(float kmh) => ((int)MathF.Round(kmh)).ToString(CultureInfo.InvariantCulture) + " km/h";

@@ -1,4 +1,3 @@
-using CityDrive.Engine.Runtime;
 using CityDrive.Vehicles.Bench;
 using CityDrive.Vehicles.Tuning;
 
@@ -9,45 +8,59 @@ public readonly record struct CarFigures(float TopSpeedKmh, float ZeroToHundredS
 
 /// <summary>
 /// Works out a car's figures at given engine and nitrous levels from the vehicle model: 0–100 km/h is
-/// timed on the headless proving ground, the top speed comes from a long straight-line run of the car's
-/// data, and the refill time from the nitro's consumption and refill divisor. A run of the proving ground
-/// costs a few milliseconds, so each car and engine level is measured once per menu visit.
+/// timed on the vehicle package's headless proving ground, the top speed comes from a long straight-line
+/// run of the car's data, and the refill time from the nitro's consumption and refill divisor. A proving
+/// ground run takes tens of milliseconds, so it runs beside the game on a worker thread (it is a run of
+/// its own, sharing nothing with the game's) and each car and engine level is measured once per menu visit.
 /// </summary>
 public sealed class UpgradeFigures
 {
     /// <summary>The handling preset the city drives with, so the times match the streets.</summary>
     public const int DrivingPreset = City.Game.GripHandlingPreset;
 
-    private readonly Dictionary<(int car, int engine), (float top, float zeroToHundred)> _measured = new();
+    private readonly Dictionary<(int car, int engine), Task<(float top, float zeroToHundred)>> _measured = new();
 
+    /// <summary>Starts measuring the car at that engine level if nobody has yet; true with the figures once they are known.</summary>
+    public bool TryGet(int car, VehicleTuning tuning, int engineLevel, int nitrousLevel, out CarFigures figures)
+    {
+        var task = Measuring(car, tuning, engineLevel);
+        if (!task.IsCompleted)
+        {
+            figures = default;
+            return false;
+        }
+        // A run that failed shows no figure rather than a made-up one.
+        var (top, zeroToHundred) = task.IsCompletedSuccessfully ? task.Result : (float.NaN, float.NaN);
+        figures = new CarFigures(top, zeroToHundred, NitroRefillSeconds(tuning, nitrousLevel));
+        return true;
+    }
+
+    /// <summary>The figures, waiting for the measurement (for benches and tools, never for the screen).</summary>
     public CarFigures For(int car, VehicleTuning tuning, int engineLevel, int nitrousLevel)
     {
-        if (!_measured.TryGetValue((car, engineLevel), out var m))
-        {
-            var tuned = tuning with { MaxEngineTorque = StockCarProperties.EngineTorqueFor(engineLevel) };
-            m = (StraightLineEstimate.TopSpeed(tuned, tuned.MaxEngineTorque), MeasureZeroToHundred(tuned));
-            _measured[(car, engineLevel)] = m;
-        }
-        return new CarFigures(m.top, m.zeroToHundred, NitroRefillSeconds(tuning, nitrousLevel));
+        var task = Measuring(car, tuning, engineLevel);
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        TryGet(car, tuning, engineLevel, nitrousLevel, out var figures);
+        return figures;
     }
 
     /// <summary>Seconds of drifting that fill an empty nitro tank (reserve 0 to 100).</summary>
     public static float NitroRefillSeconds(VehicleTuning tuning, int nitrousLevel) =>
         100f * StockCarProperties.NitroRefillDivisorFor(nitrousLevel) / tuning.NitroConsumption;
 
-    private static float MeasureZeroToHundred(VehicleTuning tuning)
+    private Task<(float, float)> Measuring(int car, VehicleTuning tuning, int engineLevel)
     {
-        // The proving ground is a run of its own, made current on this thread while it drives; the
-        // game's run is made current again afterwards.
-        var home = EngineRuntime.Current;
-        try
-        {
-            using var probe = new HandlingProbe(tuning, DrivingPreset);
-            return probe.ZeroToHundred();
-        }
-        finally
-        {
-            home?.MakeCurrent();
-        }
+        if (_measured.TryGetValue((car, engineLevel), out var task)) return task;
+        var tuned = tuning with { MaxEngineTorque = StockCarProperties.EngineTorqueFor(engineLevel) };
+        task = Task.Run(() => Measure(tuned));
+        _measured[(car, engineLevel)] = task;
+        return task;
+    }
+
+    private static (float, float) Measure(VehicleTuning tuning)
+    {
+        float top = StraightLineEstimate.TopSpeed(tuning, tuning.MaxEngineTorque);
+        using var probe = new HandlingProbe(tuning, DrivingPreset);
+        return (top, probe.ZeroToHundred());
     }
 }
