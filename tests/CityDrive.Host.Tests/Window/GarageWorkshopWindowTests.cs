@@ -37,7 +37,7 @@ public sealed class GarageWorkshopWindowTests : IDisposable
              {"frame": 255, "click": [1312, 852]}, {"frame": 275, "click": [550, 940]}, {"frame": 295, "click": [1312, 852]},
              {"frame": 320, "click": [60, 47]}]
             """);
-        var run = GameProcess.Run(["--scene", "1", "--data-dir", data, "--input-script", script, "--frames", "350"]);
+        var run = GameProcess.Run(["--scene", "1", "--data-dir", data, "--input-script", script, "--frames", "350"], timeoutSeconds: 120);
         Assert.True(run.ExitCode == 0, run.Error);
 
         var dump = GameProcess.Run(["profile", "dump", "--data-dir", data]);

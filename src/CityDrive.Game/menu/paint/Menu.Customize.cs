@@ -266,7 +266,7 @@ public sealed partial class Menu
     {
         var profile = Profile;
         int colorPrice = SolidColorPrice, decalPrice = DecalPrice;
-        bool bought = false, short_ = false;
+        bool bought = false, shortOfCash = false;
         if (isSolidColor && !ColorOwned(solidColorIndex))
         {
             if (!paid || profile.GetCash() >= colorPrice)
@@ -280,7 +280,7 @@ public sealed partial class Menu
                 Analytics?.MenuCustomizeSolidColorBuy(solidColorIndex, "cash", colorPrice);
                 bought = true;
             }
-            else short_ = true;
+            else shortOfCash = true;
         }
         if (isColorfulDecal && !DecalOwned(colorfulDecalIndex))
         {
@@ -295,9 +295,9 @@ public sealed partial class Menu
                 Analytics?.MenuCustomizeColorfulDecalsBuy(colorfulDecalIndex, "cash", decalPrice);
                 bought = true;
             }
-            else short_ = true;
+            else shortOfCash = true;
         }
         // Short of cash: the shop is the way to more; what is tried on stays until the screen closes.
-        if (!bought && short_ && !IsShowing(shopScreen)) StartTransition(ShopOpenName);
+        if (!bought && shortOfCash && !IsShowing(shopScreen)) StartTransition(ShopOpenName);
     }
 }

@@ -58,7 +58,8 @@ public static partial class MenuScene
             SelectionMark(entry);
             var swatch = Ui.Image(Ui.Fill(entry, "Swatch"), colors[i].color, SpriteId.Panel);
             swatch.Outline = Ui.PanelOutline;
-            Ui.Rect(entry, "Frame", Ui.Center, Vector2.Zero, Vector2.Zero);
+            // An empty third child keeps the lock mark fourth, as in a decal entry.
+            Ui.Rect(entry, "Spacer", Ui.Center, Vector2.Zero, Vector2.Zero);
             LockMark(entry, 30);
             EntryButton(entry, swatch, () => menu.CustomizeSolidColorBtn(id));
         }

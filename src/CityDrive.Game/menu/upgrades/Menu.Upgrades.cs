@@ -66,7 +66,10 @@ public sealed partial class Menu
         return prices[kind >= 0 && kind < prices.Count ? kind : UpgradeEngine];
     }
 
+    // The nitrous rule reads the stored premium flag.
     private static bool IsPremium => Profile.GetPremium() == 1;
+
+    private int SelectedKind => upgradeSelectedType >= 0 && upgradeSelectedType < ProfileKeys.UpgradeKinds.Count ? upgradeSelectedType : UpgradeEngine;
 
     public void UpgradeOpen()
     {
@@ -104,7 +107,7 @@ public sealed partial class Menu
             var t = upgradeBottomButtons[i].Owner.Transform;
             if (t.ChildCount > 0) t.GetChild(t.ChildCount - 1).Owner.SetActive(i == upgradeSelectedType);
         }
-        int kind = upgradeSelectedType is >= 0 and < 5 ? upgradeSelectedType : UpgradeEngine;
+        int kind = SelectedKind;
         if (upgradeTitle is not null) upgradeTitle.Text = UpgradeKinds.Titles[kind];
         if (upgradeImage is not null) upgradeImage.Sprite = UpgradeKinds.Pictures[kind];
 
@@ -155,7 +158,7 @@ public sealed partial class Menu
         int car = selectedCarIndex;
         if (upgradeDetails is null || CarTuning(car) is not { } tuning) return;
         var profile = Profile;
-        int kind = upgradeSelectedType is >= 0 and < 5 ? upgradeSelectedType : UpgradeEngine;
+        int kind = SelectedKind;
         int engine = profile.GetUpgradeLevel(car, ProfileKeys.EngineLevel);
         int nitrous = profile.GetUpgradeLevel(car, ProfileKeys.NitrousLevel);
         bool known = Figures.TryGet(car, tuning, engine, nitrous, out var now);
@@ -225,7 +228,7 @@ public sealed partial class Menu
         }
         int price = UpgradePrice(upgradeSelectedType);
         int level = profile.GetUpgradeLevel(selectedCarIndex, key);
-        if (level > UpgradeTopLevel - 1) return;
+        if (level >= UpgradeTopLevel) return;
         if (paid && profile.GetCash() < price)
         {
             // Short of cash: the shop is the way to more.
