@@ -184,7 +184,7 @@ public sealed partial class Menu
     /// <summary>Called every frame while the upgrade screen is up: shows the figures once they are measured.</summary>
     public void UpgradeFiguresWait()
     {
-        if (_upgradeFiguresPending && IsShowing(upgradeScreen)) ShowUpgradeFigures();
+        if (_upgradeFiguresPending && !Figures.IsMeasuring && IsShowing(upgradeScreen)) ShowUpgradeFigures();
     }
 
     private static Vehicles.Tuning.VehicleTuning? CarTuning(int car)

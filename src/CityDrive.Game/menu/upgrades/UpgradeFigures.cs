@@ -44,6 +44,17 @@ public sealed class UpgradeFigures
         return figures;
     }
 
+    /// <summary>Some measurement is still running (checked every frame while the screen waits, so it allocates nothing).</summary>
+    public bool IsMeasuring
+    {
+        get
+        {
+            foreach (var task in _measured.Values)
+                if (!task.IsCompleted) return true;
+            return false;
+        }
+    }
+
     /// <summary>Seconds of drifting that fill an empty nitro tank (reserve 0 to 100).</summary>
     public static float NitroRefillSeconds(VehicleTuning tuning, int nitrousLevel) =>
         100f * StockCarProperties.NitroRefillDivisorFor(nitrousLevel) / tuning.NitroConsumption;
