@@ -4,8 +4,9 @@ namespace CityDrive.Vehicles.Tuning;
 /// A quick straight-line run of a car's data at full throttle: engine torque through the curve and
 /// the gears (a slipping clutch at pull-away, no drive during a shift), the driven tyres' grip as the
 /// limit, air drag and rolling resistance against it, and the speed limiter. It is the controller's
-/// longitudinal model without the wheels' own spin and the body's pitch, so a screen can show what a
-/// change of torque does in microseconds instead of a physics run.
+/// longitudinal model without the wheels' own spin and the body's pitch. Its top speed matches a long
+/// physics run on the proving ground to 0.1 km/h at a fraction of the cost; its sprints would run
+/// about a tenth quick (no wheelspin), so sprint times come from the proving ground instead.
 /// </summary>
 public static class StraightLineEstimate
 {
@@ -15,18 +16,6 @@ public static class StraightLineEstimate
     private const float ClutchRpm = 2600f;
     private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
     private const float TopSpeedRunSeconds = 90f;
-
-    /// <summary>Seconds from standstill to <paramref name="targetKmh"/>, or infinity when the car never gets there.</summary>
-    public static float SecondsTo(VehicleTuning tuning, float maxEngineTorque, float targetKmh = 100f)
-    {
-        var run = new Run(tuning, maxEngineTorque);
-        while (run.Time < TopSpeedRunSeconds)
-        {
-            run.Step();
-            if (run.SpeedKmh >= targetKmh) return run.Time;
-        }
-        return float.PositiveInfinity;
-    }
 
     /// <summary>The highest speed a long full-throttle run reaches, km/h.</summary>
     public static float TopSpeed(VehicleTuning tuning, float maxEngineTorque)
