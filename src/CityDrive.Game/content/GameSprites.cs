@@ -51,7 +51,12 @@ public static class GameSprites
     public static readonly SpriteId[] All = [Cash, Diamond, Distance, Nitro, GearKnob, Camera, Lights, Radio, Abs, Esp, Reset, Gift, Play];
 
     /// <summary>Registers the pictures (once) and makes money the sheet labels start with.</summary>
-    public static void Register() => SpriteSheet.Default = MoneySheet;
+    public static void Register()
+    {
+        SpriteSheet.Default = MoneySheet;
+        Menu.UpgradeKinds.Register();
+        Menu.DecalSwatches.Register();
+    }
 
     private static Vector2 V(float x, float y) => new(x, y);
 

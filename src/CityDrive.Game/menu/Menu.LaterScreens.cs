@@ -5,9 +5,8 @@ using CityDrive.Game.Core;
 namespace CityDrive.Game.Menu;
 
 /// <summary>
-/// The open and close operations of the screens whose content comes later (shop, daily
-/// rewards, upgrades, paint, premium, review and share). Each shows its titled panel and goes back
-/// the way the transitions expect; their full behaviour is added beside their screens.
+/// The open and close operations of the cash shop, and of the premium and review screens whose
+/// content comes later: each shows its titled panel and goes back the way the transitions expect.
 /// </summary>
 public sealed partial class Menu
 {
@@ -15,7 +14,6 @@ public sealed partial class Menu
     public Screens.ShopHost? shopHost;
     public Screens.PremiumHost? premiumHost;
     public const string ShopTitle = "Shop";
-
 
     /// <summary>Opens the cash shop over the current screen; it exists only while it is open.</summary>
     public void ShopOpen()
@@ -29,22 +27,6 @@ public sealed partial class Menu
         shopHost?.Close();
         shopScreen = null;
     }
-
-    public void UpgradeOpen()
-    {
-        Show(upgradeScreen, true);
-        ShowTutorialIfDue(upgradeTutorialParent);
-    }
-
-    public void UpgradeClose() => TopBarOut();
-
-    public void CustomizeOpen()
-    {
-        Show(customizeScreen, true);
-        ShowTutorialIfDue(customizeTutorialParent);
-    }
-
-    public void CustomizeClose() => TopBarOut();
 
     public void PremiumOpen() => premiumHost?.Open();
 
@@ -65,9 +47,4 @@ public sealed partial class Menu
         Click();
         StartTransition(ReviewPopupCloseName);
     }
-
-    // Reward handlers of the screens above, reached by the rewarded-ad dispatcher.
-    public void CustomizeVideoWatched() { }
-
-    public void UpgradeVideoWatched() { }
 }

@@ -61,6 +61,9 @@ public class SceneFeatureTests
         Assert.NotNull(menu!.sharedTopBar);
         Assert.NotNull(menu.coinFlight);
         Assert.NotNull(menu.shopHost?.parent);
+        Assert.Equal(5, menu.upgradeBottomButtons.Length);
+        Assert.NotNull(menu.upgradeDetails);
+        Assert.Equal(Game.Content.CustomizationContent.SolidColors.Count, menu.customizeTopPageParent!.ChildCount);
         Assert.All(new[] { menu.firstCarScreen, menu.premiumScreen, menu.reviewPopupScreen, menu.shareScreen, menu.internetPopupScreen },
             screen => Assert.NotNull(screen?.GetComponent<Engine.UI.Popup>()));
         Assert.NotNull(menu.dailyRewardsScreen?.GetComponent<Engine.UI.Popup>());

@@ -26,8 +26,8 @@ public static partial class MenuScene
     private static void BuildLaterScreens(Menu.Menu menu, UiRect screens)
     {
         BuildSettings(menu, screens);
-        menu.upgradeScreen = TitledScreen(screens, "upgradeScreen", "Upgrade");
-        menu.customizeScreen = TitledScreen(screens, "customizeScreen", "Customize");
+        BuildUpgrade(menu, screens);
+        BuildCustomize(menu, screens);
         menu.shopScreenLayout = TitledScreen(screens, "shopScreen", "Shop");
         menu.shopHost = menu.Owner.AddComponent<ShopHost>(h =>
         {
