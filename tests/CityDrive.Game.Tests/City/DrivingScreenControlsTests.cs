@@ -373,9 +373,11 @@ public class GiftShopTests
     [Fact]
     public void A_run_without_a_shop_does_not_show_the_gift_button()
     {
-        using var run = DrivingScreenControlsTests.Visited().Start();
+        var setup = DrivingScreenControlsTests.Visited();
+        PersistentObjects.EnsureDontDestroyObj(setup.Host.Runtime);
+        Constants.Instance!.shopScreenTemplate = null;
+        using var run = setup.Start();
         run.Step();
-        Assert.Null(Constants.Instance!.shopScreenTemplate);
         Assert.False(CityRun.Shown(run.Game.coinShopObj!.Owner));
         run.Game.GameGiftBtn();
         Assert.False(run.Car.Body!.IsKinematic);

@@ -22,6 +22,9 @@ public sealed class GarageWorkshopWindowTests : IDisposable
             ["firstTime"] = Int(1), ["cash"] = Int(5000), ["Car-0"] = Int(1), ["colorfulDecal0"] = Int(1),
             ["selectedCar"] = Int(0), ["selectedCarName"] = new { type = "string", value = "Car-0" },
             ["share"] = Int(1), ["reviewGarage"] = Int(1),
+            // Today's daily reward taken, so the calendar does not open over the garage.
+            ["dailyRewardDay"] = Int(0),
+            ["dailyRewardTime"] = new { type = "string", value = Game.Core.ProfileTime.Format(DateTime.Now) },
         };
         foreach (var group in new[] { "mainMenu", "garage", "upgrade", "customize" })
             for (int step = 0; step < 3; step++) keys[$"tutorial{group}TutorialParentStep{step}"] = Int(1);
