@@ -127,10 +127,9 @@ public static class DragHud
 
     private static void BuildDial(DragController drag, UiRect screen)
     {
-        var dial = Ui.Rect(screen, "RevDial", Ui.BottomRight, new Vector2(-60, 50), new Vector2(420, 420), Vector2.One * 0);
-        dial.Pivot = new Vector2(1, 0);
+        var dial = Ui.Rect(screen, "RevDial", Ui.BottomRight, new Vector2(-60, 50), new Vector2(420, 420), new Vector2(1, 0));
         Ui.Image(dial, Ui.PanelColor, SpriteId.Circle).RaycastTarget = false;
-        Ui.Image(Ui.Fill(dial, "Ring"), Ui.Highlight.WithAlpha(0.8f), SpriteId.Ring).RaycastTarget = false;
+        Ui.Image(Ui.Fill(dial, "Ring"), Ui.Highlight.WithAlpha(0.35f), SpriteId.Ring).RaycastTarget = false;
         // Ticks every 1000 rpm from the rest mark, clockwise.
         for (int k = 0; k <= 9; k++)
         {
@@ -147,11 +146,11 @@ public static class DragHud
         var hub = Ui.Rect(dial, "Hub", Ui.Center, Vector2.Zero, new Vector2(34, 34));
         Ui.Image(hub, Color.White, SpriteId.Circle).RaycastTarget = false;
 
-        drag.speedText = Ui.Label(Ui.Rect(dial, "speedText", Ui.Center, new Vector2(0, -70), new Vector2(260, 90)), "0", 64, Color.White, bold: true);
-        drag.gameUnitText = Ui.Label(Ui.Rect(dial, "gameUnitText", Ui.Center, new Vector2(0, -122), new Vector2(200, 34)), HudTexts.KilometresPerHour, 26, Ui.MutedText, bold: true);
-        var gear = Ui.Rect(dial, "Gear", Ui.Center, new Vector2(0, 80), new Vector2(96, 96));
+        drag.speedText = Ui.Label(Ui.Rect(dial, "speedText", Ui.Center, new Vector2(0, -62), new Vector2(260, 80)), "0", 64, Color.White, bold: true);
+        drag.gameUnitText = Ui.Label(Ui.Rect(dial, "gameUnitText", Ui.Center, new Vector2(0, -106), new Vector2(200, 30)), HudTexts.KilometresPerHour, 22, Ui.MutedText, bold: true);
+        var gear = Ui.Rect(dial, "Gear", Ui.Center, new Vector2(0, -160), new Vector2(80, 80));
         Ui.Image(gear, Color.White.WithAlpha(0.08f), SpriteId.Circle).RaycastTarget = false;
-        drag.gearText = Ui.Label(Ui.Rect(gear, "gearText", Ui.Center, Vector2.Zero, new Vector2(90, 80)), "1", 64, Ui.Highlight, bold: true);
+        drag.gearText = Ui.Label(Ui.Rect(gear, "gearText", Ui.Center, Vector2.Zero, new Vector2(80, 70)), "1", 48, Ui.Highlight, bold: true);
     }
 
     private static void BuildGearButtons(DragController drag, UiRect screen)
@@ -331,7 +330,7 @@ public static class DragHud
         Ui.Image(Ui.Rect(plot, "AxisX", Ui.BottomLeft, Vector2.Zero, new Vector2(780, 2), Vector2.Zero), Ui.MutedText).RaycastTarget = false;
         Ui.Image(Ui.Rect(plot, "AxisY", Ui.BottomLeft, Vector2.Zero, new Vector2(2, 240), Vector2.Zero), Ui.MutedText).RaycastTarget = false;
         view.plotArea = plot;
-        view.plotTimeText = Ui.Label(Ui.Rect(panel, "PlotTime", Ui.BottomRight, new Vector2(-60, 30), new Vector2(200, 34), Vector2.One * 0 + new Vector2(1, 0)), "", 22, Ui.MutedText, TextAlign.Right, bold: true);
+        view.plotTimeText = Ui.Label(Ui.Rect(panel, "PlotTime", Ui.BottomRight, new Vector2(-60, 30), new Vector2(200, 34), new Vector2(1, 0)), "", 22, Ui.MutedText, TextAlign.Right, bold: true);
         Legend(panel, 0, "YOU speed", DragSlipView.PlayerColour);
         Legend(panel, 1, "rpm", DragSlipView.PlayerColour.WithAlpha(DragSlipView.RpmAlpha));
         Legend(panel, 2, "RIVAL speed", DragSlipView.BotColour);

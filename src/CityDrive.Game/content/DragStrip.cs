@@ -28,7 +28,7 @@ public static class DragStrip
     public const float LampSpacing = 40f;
     public const float LampHeight = 10f;
     public const string FinishName = "Finish";
-    public static readonly Vector3 CameraRigPlace = new(-1.2f, 2.7f, -8.5f);
+    public static readonly Vector3 CameraRigPlace = new(-0.6f, 3.3f, -11.5f);
 
     private static readonly Color Asphalt = Color.Hex("#2F3136");
     private static readonly Color AsphaltLane = Color.Hex("#34373C");
@@ -105,7 +105,7 @@ public static class DragStrip
 
         var lit = new Material(ShaderNames.Lit, "Drag Strip");
         var bulbs = new Material(ShaderNames.Emissive, "Drag Lamps") { Color = Color.White };
-        var light = new Material(ShaderNames.Emissive, "Drag Light Pools") { IsTransparent = true, Color = new Color(1f, 0.95f, 0.8f, 0.35f) };
+        var light = new Material(ShaderNames.Emissive, "Drag Light Pools") { IsTransparent = true, Color = new Color(1f, 0.9f, 0.65f, 0.09f) };
         Mesh(root, "Strip", solid.Build("Drag Strip"), lit, shadows: true);
         Mesh(root, "Lamps", glow.Build("Drag Lamps"), bulbs, shadows: false);
         Mesh(root, "Light Pools", pools.Build("Drag Light Pools"), light, shadows: false);
@@ -127,7 +127,7 @@ public static class DragStrip
 
         var rig = new SceneObject("Drag Camera");
         rig.Transform.Position = CameraRigPlace;
-        rig.Transform.Rotation = Engine.Mathematics.MathUtil.FromEuler(8f, 0, 0);
+        rig.Transform.Rotation = Engine.Mathematics.MathUtil.FromEuler(9f, 0, 0);
         var camObj = new SceneObject("Camera", rig.Transform) { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 62;
@@ -212,7 +212,7 @@ public static class DragStrip
         solid.AddCylinder(new Vector3(x, 0, z), 0.14f, LampHeight, 6, Steel);
         solid.AddBox(new Vector3(x - side * 1.6f, LampHeight, z), new Vector3(3.2f, 0.16f, 0.25f), Steel);
         glow.AddBox(new Vector3(x - side * 3f, LampHeight - 0.15f, z), new Vector3(0.9f, 0.14f, 0.45f), Color.Hex("#FFE9B8"));
-        pools.AddCylinder(new Vector3(x - side * 3.6f, 0.03f, z), 6.5f, 0.01f, 16, Color.White);
+        pools.AddCylinder(new Vector3(x - side * 3.6f, 0.03f, z), 5f, 0.01f, 16, Color.White);
     }
 
     /// <summary>A far skyline on both sides: dark towers with warm window bands.</summary>

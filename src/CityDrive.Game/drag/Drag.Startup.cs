@@ -23,7 +23,7 @@ public sealed partial class Drag
     public static readonly int[] NeverOpponents = { 2, 6 };
     public const float NameTagHeight = 1.75f;
     /// <summary>The name tag's line height, metres.</summary>
-    public const float NameTagSize = 0.5f;
+    public const float NameTagSize = 0.4f;
     public const string NameTagObject = "NameTag";
 
     public const float CountdownStart = 2f;

@@ -84,6 +84,14 @@ public sealed class DragBot : Component
         throttleInput = car.CutGas ? 0f : 1f;
         car.ThrottleInput = throttleInput;
         if (ShouldShiftUp(car.CurrentGear, car.Speed, car.EngineRpm, car.ShiftUpRpm, targetRPM, car.GearHandoverSpeed(HandoverGear(car.CurrentGear))))
+        {
             car.GearShiftUp();
+            // The change has begun: the throttle shuts from this frame on, not from the next.
+            if (car.ChangingGear)
+            {
+                throttleInput = 0f;
+                car.ThrottleInput = 0f;
+            }
+        }
     }
 }

@@ -14,8 +14,8 @@ public sealed class DragCameraIntro : Component
     /// <summary>Seconds of the sweep; the countdown's "3" comes at 2 s and "GO!" at 5 s.</summary>
     public float duration = 4.5f;
     /// <summary>Where the sweep starts, in the rig's space, and the point it looks at.</summary>
-    public Vector3 from = new(9f, 5f, 24f);
-    public Vector3 lookAt = new(0f, -1.5f, 8f);
+    public Vector3 from = new(10f, 4f, 30f);
+    public Vector3 lookAt = new(0f, -2.5f, 11.5f);
 
     private Transform? _camera;
     private float _time;

@@ -31,6 +31,13 @@ public sealed class DragRun : IDisposable
         return this;
     }
 
+    /// <summary>A profile past its first run holding <paramref name="cash"/>.</summary>
+    public DragRun WithCash(int cash) => WithProfile(s =>
+    {
+        s.SetInt(ProfileKeys.FirstTime, 1);
+        s.SetInt(ProfileKeys.Cash, cash);
+    });
+
     /// <summary>Loads the strip and runs its first frame (the race's start-up).</summary>
     public DragRun Start()
     {
