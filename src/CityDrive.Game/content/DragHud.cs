@@ -320,7 +320,7 @@ public static class DragHud
         view.trapSpeedText = Row("Trap speed", 4, out view.bestTrapSpeedText);
 
         Ui.Label(Ui.Rect(panel, "ShiftsCaption", Ui.TopLeft, new Vector2(40, -324), new Vector2(400, 34), Vector2.UnitY), "SHIFTS", 22, Ui.MutedText, TextAlign.Left, bold: true);
-        var shifts = Ui.Label(Ui.Rect(panel, "Shifts", Ui.TopLeft, new Vector2(40, -360), new Vector2(820, 200), Vector2.UnitY), "", 22, Color.White, TextAlign.Left, bold: true);
+        var shifts = Ui.Label(Ui.Rect(panel, "Shifts", Ui.TopLeft, new Vector2(40, -356), new Vector2(820, 160), Vector2.UnitY), "", 22, Color.White, TextAlign.Left, bold: true);
         shifts.WordWrap = true;
         shifts.LineSpacing = 0.95f;
         view.shiftsText = shifts;
@@ -338,9 +338,11 @@ public static class DragHud
         drag.slipView = view;
     }
 
+    private static readonly float[] LegendX = { 60, 250, 420, 640 };
+
     private static void Legend(UiRect panel, int i, string caption, Color colour)
     {
-        float x = 60 + i * 170;
+        float x = LegendX[i];
         Ui.Image(Ui.Rect(panel, "Legend" + i, Ui.BottomLeft, new Vector2(x, 24), new Vector2(18, 18), Vector2.Zero), colour, SpriteId.Circle).RaycastTarget = false;
         Ui.Label(Ui.Rect(panel, "LegendText" + i, Ui.BottomLeft, new Vector2(x + 26, 16), new Vector2(150, 34), Vector2.Zero), caption, 22, Ui.MutedText, TextAlign.Left, bold: true);
     }

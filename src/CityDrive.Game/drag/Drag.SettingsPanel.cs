@@ -94,6 +94,8 @@ public sealed partial class Drag : ISettingsHost
         settingsBottomLeaveObj?.SetActive(false);
         settingsShopObj?.SetActive(Constants.Instance is { shopScreenTemplate: not null });
         settingsVideoObj?.SetActive(Constants.Instance is { freeCashAvailable: true });
+        // The top bar's "+" opens the shop only where the run has one.
+        sharedTopBar?.shopButtonObj?.SetActive(Constants.Instance is { shopScreenTemplate: not null });
         backButtonObj?.SetActive(false);
         settingsButtonObj?.SetActive(true);
         topBar?.Owner.SetActive(true);

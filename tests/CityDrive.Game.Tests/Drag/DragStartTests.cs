@@ -199,4 +199,34 @@ public class DragStartTests
         Assert.True(free.Drag.nitroAds!.ActiveSelf);
         Assert.False(free.Drag.drivingControls!.OnScreen.NitroControlEnabled);
     }
+
+    [Fact]
+    public void Premium_bought_during_the_race_frees_nitro_at_once()
+    {
+        using var run = new DragRun().Start().UntilStarted();
+        Assert.False(run.Drag.drivingControls!.OnScreen.NitroControlEnabled);
+        run.Store.SetInt(ProfileKeys.Premium, 1);
+        run.Drag.OnPurchaseComplete();
+        Assert.True(run.Drag.drivingControls.OnScreen.NitroControlEnabled);
+        Assert.False(run.Drag.nitroAds!.ActiveSelf);
+        Assert.True(run.Car.UseNitro);
+    }
+
+    [Fact]
+    public void A_minute_of_nitro_by_video_counts_down_and_ends_with_a_full_tank()
+    {
+        using var run = new DragRun().Start().UntilStarted();
+        var drag = run.Drag;
+        drag.NitroVideoWatched();
+        Assert.True(drag.drivingControls!.OnScreen.NitroControlEnabled);
+        Assert.Equal("60", drag.nitroTimerText!.Text);
+        run.StepSeconds(1.5);
+        Assert.Equal("58", drag.nitroTimerText.Text);
+        run.Car.NitroReserve = 10f;
+        run.StepSeconds(59);
+        Assert.False(drag.nitroWatchedActive);
+        Assert.False(drag.drivingControls.OnScreen.NitroControlEnabled);
+        Assert.Equal("", drag.nitroTimerText.Text);
+        Assert.True(run.Car.NitroReserve > 99f);
+    }
 }
