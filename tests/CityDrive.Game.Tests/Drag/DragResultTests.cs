@@ -1,5 +1,8 @@
 using System.Numerics;
 using CityDrive.Game.Core;
+using CityDrive.Game.Monetization;
+using CityDrive.Game.Services;
+using CityDrive.Game.Tests.Monetization;
 using CityDrive.Game.Drag;
 using DragController = CityDrive.Game.Drag.Drag;
 
@@ -131,5 +134,36 @@ public class DragResultTests
         run.StepSeconds(0.5);
         Assert.Equal(DragController.RaceStatus.STARTED, drag.raceStatus);
         Assert.True(drag.gameTime > clock);
+    }
+
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, false, 1)]
+    public void Home_asks_for_an_interstitial_unless_the_double_cash_video_was_watched(bool win, bool watched, int interstitials)
+    {
+        using var run = new DragRun().WithCash(100);
+        var ads = new FakeAdService(() => run.Host.Runtime.Clock.UnscaledTimeAsDouble) { InterstitialReady = true };
+        run.Host.Runtime.Services.Set<IAdMediationService>(ads);
+        run.Start();
+        PersistentServices.Create(run.Host.Runtime);
+        run.UntilStarted().StepSeconds(0.5);
+        var drag = run.Drag;
+        if (win)
+        {
+            var car = run.Car;
+            car.ResetTo(new Vector3(car.Transform.Position.X, 0.05f, drag.finishObj!.Position.Z - 5f), car.Transform.Rotation);
+            StepUntilOver(run);
+        }
+        else
+        {
+            drag.Finish(isBot: false);
+        }
+        run.StepSeconds(2.1);
+        if (watched) drag.DoubleCashWatched();
+        ads.Calls.Clear();
+
+        drag.FinishHomeBtn();
+        Assert.Equal(interstitials, ads.Calls.Count(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)));
     }
 }
