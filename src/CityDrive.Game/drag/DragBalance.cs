@@ -29,7 +29,11 @@ public static class DragBalance
 
     /// <summary>Seconds from the start to the line, or NaN past <see cref="TimeLimit"/>.</summary>
     /// <param name="shiftRpm">The best-shift driver's rpm; the car's best shift rpm when not given.</param>
-    public static float Elapsed(VehicleTuning car, int carIndex, BalanceDriver driver, int dragLevel = 0, float? trackLength = null, float? shiftRpm = null)
+    public static float Elapsed(VehicleTuning car, int carIndex, BalanceDriver driver, int dragLevel = 0, float? trackLength = null, float? shiftRpm = null) =>
+        Run(car, carIndex, driver, dragLevel, trackLength, shiftRpm).Elapsed;
+
+    /// <summary>The run's elapsed time (NaN past <see cref="TimeLimit"/>) and its speed at the line, km/h.</summary>
+    public static (float Elapsed, float TrapSpeed) Run(VehicleTuning car, int carIndex, BalanceDriver driver, int dragLevel = 0, float? trackLength = null, float? shiftRpm = null)
     {
         var tuning = DragTuning.Shipped;
         float length = trackLength ?? tuning.TrackLength;
@@ -54,9 +58,9 @@ public static class DragBalance
             }
             probe.Step();
             time += HandlingProbe.Dt;
-            if (c.Transform.Position.Z - startZ >= length) return time;
+            if (c.Transform.Position.Z - startZ >= length) return (time, c.Speed);
         }
-        return float.NaN;
+        return (float.NaN, c.Speed);
     }
 
     private static bool ShiftNow(VehicleController c, BalanceDriver driver, float best, float botRpm, float onLimiter) => driver switch
