@@ -108,8 +108,7 @@ public sealed partial class Drag
         Hold(opponent, HeldAtLine);
 
         AddNameTag(opponent);
-        StartSequence(StopCameraAnimation());
-        StartSequence(RaceStartCountdown());
+        StartSequence(StartWhenNoAdCovers());
         PremiumCheck();
         TopBarUpdateMoney(false);
         SlipStart();
@@ -175,6 +174,24 @@ public sealed partial class Drag
         yield return Wait.Seconds(1f);
         if (isPremium != 1) PlayNitroAnimation(GameNitroAnimator.Nitro);
     }
+
+    /// <summary>
+    /// The intro and the countdown wait for a video that covers the screen (the one the matchmaking
+    /// asks for on the way in): on a phone it holds the whole game, the desktop stand-in only covers it.
+    /// </summary>
+    private IEnumerator StartWhenNoAdCovers()
+    {
+        if (AdCovers())
+        {
+            if (cameraAnimator is not null) cameraAnimator.Enabled = false;
+            yield return Wait.While(AdCovers);
+            if (cameraAnimator.IsAlive()) cameraAnimator.Enabled = true;
+        }
+        StartSequence(StopCameraAnimation());
+        StartSequence(RaceStartCountdown());
+    }
+
+    private bool AdCovers() => Runtime.Services.Get<Monetization.IAdMediationService>() is Monetization.DesktopAdService { Current: not null };
 
     /// <summary>8 s after the start the intro is over and the camera is free to follow.</summary>
     public IEnumerator StopCameraAnimation()

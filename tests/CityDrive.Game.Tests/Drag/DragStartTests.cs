@@ -229,4 +229,26 @@ public class DragStartTests
         Assert.Equal("", drag.nitroTimerText.Text);
         Assert.True(run.Car.NitroReserve > 99f);
     }
+
+    [Fact]
+    public void A_video_covering_the_screen_on_arrival_holds_the_countdown_until_it_closes()
+    {
+        using var run = new DragRun();
+        var ads = CityDrive.Game.Monetization.DesktopAdPlayer.Install(run.Host.Runtime);
+        ads.Initialize();
+        run.Host.StepUntil(() => ads.IsInitialized, 600, "the ad service to start");
+        ads.LoadInterstitial("unit");
+        run.Host.StepUntil(() => ads.IsInterstitialReady("unit"), 600, "an interstitial to load");
+        ads.ShowInterstitial("unit");
+        Assert.NotNull(ads.Current);
+
+        run.Start().StepSeconds(3);
+        Assert.False(run.Drag.raceStartCountdownText!.Owner.ActiveSelf);
+        Assert.Equal(DragController.RaceStatus.COUNTDOWN, run.Drag.raceStatus);
+
+        while (ads.Current is not null && !ads.CloseCurrent()) run.Step();
+        float closed = run.Seconds;
+        run.UntilStarted();
+        Assert.InRange(run.Seconds - closed, DragController.RaceStartTime - 0.1f, DragController.RaceStartTime + 0.1f);
+    }
 }
