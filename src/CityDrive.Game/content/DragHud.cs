@@ -304,7 +304,7 @@ public static class DragHud
         Ui.Panel(panel).RaycastTarget = false;
         var view = panel.Owner.AddComponent<DragSlipView>();
         Ui.Label(Ui.Rect(panel, "Title", Ui.TopLeft, new Vector2(40, -24), new Vector2(400, 50), Vector2.UnitY), "TIME SLIP", 36, Ui.Highlight, TextAlign.Left, bold: true);
-        Ui.Label(Ui.Rect(panel, "RunCaption", Ui.TopLeft, new Vector2(380, -30), new Vector2(200, 40), Vector2.UnitY), "THIS RUN", 22, Ui.MutedText, TextAlign.Right, bold: true);
+        view.runCaptionText = Ui.Label(Ui.Rect(panel, "RunCaption", Ui.TopLeft, new Vector2(380, -30), new Vector2(200, 40), Vector2.UnitY), DragSlipView.RunCaption, 22, Ui.MutedText, TextAlign.Right, bold: true);
         view.bestCaptionText = Ui.Label(Ui.Rect(panel, "BestCaption", Ui.TopLeft, new Vector2(600, -30), new Vector2(240, 40), Vector2.UnitY), DragSlipView.BestCaption, 22, Ui.MutedText, TextAlign.Right, bold: true);
         Label Row(string caption, int i, out Label best)
         {

@@ -15,6 +15,8 @@ namespace CityDrive.Game.Drag;
 public sealed class DragSlipView : Component
 {
     public const string BestCaption = "BEST";
+    public const string PreviousBestCaption = "PREVIOUS BEST";
+    public const string RunCaption = "THIS RUN";
     public const string NewBestCaption = "NEW BEST";
     public const int PlotPoints = 90;
     public const float DotSize = 7f;
@@ -26,6 +28,7 @@ public sealed class DragSlipView : Component
     public Label? zeroToHundredText, sixtyFootText, halfTrackText, elapsedText, trapSpeedText;
     public Label? bestZeroToHundredText, bestSixtyFootText, bestHalfTrackText, bestElapsedText, bestTrapSpeedText;
     public Label? bestCaptionText;
+    public Label? runCaptionText;
     public Label? shiftsText;
     public UiRect? plotArea;
     public Label? plotTimeText;
@@ -42,7 +45,10 @@ public sealed class DragSlipView : Component
         Set(elapsedText, TimeSlip.Seconds(player.Elapsed));
         Set(trapSpeedText, Speed(player.TrapSpeed, unitType));
 
-        Set(bestCaptionText, newBest ? NewBestCaption : BestCaption);
+        // A new best moves the old one to the side as the previous best; the run's column says so.
+        Set(bestCaptionText, newBest ? PreviousBestCaption : BestCaption);
+        Set(runCaptionText, newBest ? NewBestCaption : RunCaption);
+        if (runCaptionText is not null) runCaptionText.Color = newBest ? Ui.Highlight : Ui.MutedText;
         Set(bestZeroToHundredText, best is { } b0 ? TimeSlip.Seconds(b0.ZeroToHundred) : "--");
         Set(bestSixtyFootText, best is { } b1 ? TimeSlip.Seconds(b1.SixtyFoot) : "--");
         Set(bestHalfTrackText, best is { } b2 ? TimeSlip.Seconds(b2.HalfTrack) : "--");

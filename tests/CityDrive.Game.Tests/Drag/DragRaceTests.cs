@@ -50,7 +50,9 @@ public class DragRaceTests
         run.StepSeconds(2.1);
         Assert.Equal(TimeSlip.Seconds(slip.ZeroToHundred), drag.playerZeroToOneText!.Text);
         Assert.True(drag.slipIsNewBest);
-        Assert.Equal(DragSlipView.NewBestCaption, drag.slipView!.bestCaptionText!.Text);
+        Assert.Equal(DragSlipView.NewBestCaption, drag.slipView!.runCaptionText!.Text);
+        Assert.Equal(DragSlipView.PreviousBestCaption, drag.slipView.bestCaptionText!.Text);
+        Assert.Equal("--", drag.slipView.bestElapsedText!.Text);
         Assert.True(BestSlip.TryParse(run.Profile.GetDragBestSlip(FastCar), out var kept));
         Assert.Equal(slip.Elapsed, kept.Elapsed);
         Assert.Contains("2nd", drag.slipView.shiftsText!.Text);
@@ -80,6 +82,7 @@ public class DragRaceTests
         Assert.Equal("12.5;2.1;1.4;7.9;301.5", run.Profile.GetDragBestSlip(FastCar));
         var view = run.Drag.slipView!;
         Assert.Equal(DragSlipView.BestCaption, view.bestCaptionText!.Text);
+        Assert.Equal(DragSlipView.RunCaption, view.runCaptionText!.Text);
         Assert.Equal("12.500 s", view.bestElapsedText!.Text);
         Assert.Equal("301KPH", view.bestTrapSpeedText!.Text);
     }
