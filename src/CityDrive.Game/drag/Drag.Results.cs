@@ -85,6 +85,7 @@ public sealed partial class Drag : IDragRewards
 
         if (playerFinishTimeText is not null) playerFinishTimeText.Text = DragTexts.FinishTime(playerFinishTime - playerStartTime);
         if (playerTopSpeedText is not null) playerTopSpeedText.Text = DragTexts.TopSpeed(playerTopSpeed, gameUnitType);
+        if (playerZeroToOneText is not null) playerZeroToOneText.Text = TimeSlip.Seconds(playerSlip.ZeroToHundred);
 
         bool ahead = carTransform is not null && opponentTransform is not null && carTransform.Position.Z > opponentTransform.Position.Z;
         raceStatus = ahead ? RaceStatus.WIN : RaceStatus.LOSE;

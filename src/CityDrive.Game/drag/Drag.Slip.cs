@@ -48,10 +48,9 @@ public sealed partial class Drag
         if (opponentCarController is { } bot) opponentSlip.Finish(bot.Speed);
     }
 
-    /// <summary>Fills the 0–100 field and the slip, and keeps the run when it is the car's quickest.</summary>
+    /// <summary>Fills the slip and keeps the run when it is the car's quickest.</summary>
     private void SlipShow()
     {
-        if (playerZeroToOneText is not null) playerZeroToOneText.Text = TimeSlip.Seconds(playerSlip.ZeroToHundred);
         var profile = Profile;
         bool hadBest = BestSlip.TryParse(profile.GetDragBestSlip(selectedCarIndex), out var best);
         slipIsNewBest = playerSlip.Finished && (!hadBest || playerSlip.Elapsed < best.Elapsed);
