@@ -33,7 +33,7 @@ public static class SceneList
         Add(LoadingIndex, LoadingName, Content.LoadingScene.Build);
         Add(MenuIndex, Menu, Content.MenuScene.Build);
         Add(CityIndex, City, Content.CityScenes.BuildDayCity);
-        Add(DragIndex, Drag, s => Content.PlaceholderScene.Build(s, Content.PlaceholderScene.NightLook));
+        Add(DragIndex, Drag, Content.DragScene.Build);
         Add(ZigzagIndex, Zigzag, Content.CityScenes.BuildZigzag);
         Add(TimeTrialIndex, TimeTrial, Content.CityScenes.BuildTimeTrial);
 

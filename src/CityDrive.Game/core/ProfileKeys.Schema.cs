@@ -88,6 +88,7 @@ public static partial class ProfileKeys
         new("{event}-{level}-{difficulty}", Event("DRIFT", 2, 1), IntZero, "1 = that event was won"),
         new("{pick-up}Time", PickupTime("Cash 12"), NoText, "time the pick-up was collected; deleted when it comes back"),
         new("tutorial{screen}Step{step}", Tutorial("garage", 2), IntZero, "1 = the tutorial step was seen"),
+        new("Car-{car}dragBest", DragBestSlip(3), NoText, "time slip of the car's quickest drag run: elapsed;0-100;60 ft;half-track;trap km/h"),
     };
 
     /// <summary>What the first run writes, in this order, before one save.</summary>

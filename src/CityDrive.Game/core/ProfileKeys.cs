@@ -80,6 +80,7 @@ public static partial class ProfileKeys
     public const string PickupTimeSuffix = "Time";
     public const string TutorialPrefix = "tutorial";
     public const string TutorialStep = "Step";
+    public const string DragBestSuffix = "dragBest";
     public const string EventSeparator = "-";
 
     // Values written with the paint.
@@ -139,6 +140,9 @@ public static partial class ProfileKeys
 
     /// <summary>A menu screen's tutorial step: "tutorial" + the step group's name + "Step" + the step.</summary>
     public static string Tutorial(string screenName, int step) => TutorialPrefix + screenName + TutorialStep + Number(step);
+
+    /// <summary>The time slip of a car's quickest drag run: "Car-" + index + "dragBest".</summary>
+    public static string DragBestSlip(int carIndex) => CarName(carIndex) + DragBestSuffix;
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -30,6 +30,9 @@ public sealed class DrivingControls : Component, IVehicleInputSource
     public float SceneThrottle { get; set; }
     public float SceneHandbrake { get; set; }
 
+    /// <summary>Gear keys shift <see cref="Target"/> at once; off, the scene's race controller reads them and decides.</summary>
+    public bool GearKeysShift { get; set; } = true;
+
     /// <summary>The car gear, camera and reset presses go to (the last car that read the controls).</summary>
     public VehicleController? Target { get; set; }
 
@@ -65,8 +68,8 @@ public sealed class DrivingControls : Component, IVehicleInputSource
         var input = Runtime.Input;
         OnScreen.ReturnWheel(deltaTime);
         if (Target is not { } car || !car.IsAlive()) return;
-        if (input.WasActionPressed(DrivingBindings.GearUp)) car.GearShiftUp();
-        if (input.WasActionPressed(DrivingBindings.GearDown)) car.GearShiftDown();
+        if (GearKeysShift && input.WasActionPressed(DrivingBindings.GearUp)) car.GearShiftUp();
+        if (GearKeysShift && input.WasActionPressed(DrivingBindings.GearDown)) car.GearShiftDown();
         if (input.WasActionPressed(DrivingBindings.Camera)) CameraPressed?.Invoke();
         if (input.WasActionPressed(DrivingBindings.Reset)) ResetPressed?.Invoke();
         if (SwitchPressed is null) return;

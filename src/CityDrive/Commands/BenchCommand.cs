@@ -15,6 +15,7 @@ public static class BenchCommand
         bench.Subcommands.Add(BenchHandlingCommand.Create());
         bench.Subcommands.Add(BenchPhysicsCommand.Create());
         bench.Subcommands.Add(BenchUpgradesCommand.Create());
+        bench.Subcommands.Add(BenchDragCommand.Create());
         return bench;
     }
 }

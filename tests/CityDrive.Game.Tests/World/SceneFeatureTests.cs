@@ -70,4 +70,26 @@ public class SceneFeatureTests
         Assert.Equal(7, menu.dailyRewardsCalendar?.cards.Length);
         Assert.NotNull(menu.shareNotice);
     }
+
+    [Fact]
+    public void The_night_strip_carries_the_race_its_shared_screens_the_finish_rule_and_the_reward_routes()
+    {
+        using var game = new TestGame();
+        game.LoadScene(SceneList.Drag).Step(2);
+        var s = game.Scene;
+        var drag = s.FindComponent<Game.Drag.Drag>(includeInactive: true);
+
+        Assert.NotNull(drag);
+        Assert.Same(drag, Game.Drag.Drag.Instance);
+        Assert.NotNull(drag!.sharedTopBar);
+        Assert.NotNull(drag.coinFlight);
+        Assert.NotNull(drag.settings);
+        Assert.NotNull(drag.shopHost);
+        Assert.Same(drag, s.FindComponent<CityDrive.Game.Monetization.IDragRewards>());
+        var carried = CarTrigger.None;
+        foreach (var rule in s.FindComponents<CarTriggerRule>(includeInactive: true)) carried |= rule.Handles;
+        Assert.Equal(CarTrigger.Finish, carried & CarTrigger.Finish);
+        Assert.NotNull(drag.finishObj);
+        Assert.Equal(CarCollision.FinishTag, drag.finishObj!.Owner.Tag);
+    }
 }
