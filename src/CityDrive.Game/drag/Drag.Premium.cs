@@ -8,5 +8,6 @@ public sealed partial class Drag
     {
         if (carController is not null) carController.UseNitro = true;
         PremiumCheck();
+        TopBarUpdateMoney(true);
     }
 }
