@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Physics;
 using CityDrive.Game.Content.Tuning;
 using CityDrive.Vehicles;
 using CityDrive.Vehicles.AI;
@@ -25,8 +26,10 @@ public sealed class AiController : Component
     public const float SharpSteer = 0.6f;
     public const float SharpTurnSpeed = 80f;
     public const float HardBrake = 500f;
-    /// <summary>A car this near the end of the path, with its cart there, has reached the last checkpoint.</summary>
-    public const float FinishRadius = 9f;
+    /// <summary>The last checkpoint's line counts this far to either side of the path (the road and its kerbs).</summary>
+    public const float FinishHalfWidth = 9f;
+    /// <summary>A car whose centre is this short of the line already touches it with its nose.</summary>
+    public const float FinishLineSlack = 2f;
     /// <summary>A car passing another aims this far to the side of the path, away from the other car.</summary>
     public const float PassingOffset = 3.4f;
     /// <summary>Closer than this behind a slower car, the car brakes while it pulls out.</summary>
@@ -36,6 +39,17 @@ public sealed class AiController : Component
     public const float LookAheadPerKmh = 0.25f;
     /// <summary>A car whose centre is this near the line ahead shares the lane.</summary>
     public const float LaneHalfWidth = 2.6f;
+    /// <summary>Looking for the cart from this high above the road, over kerbs and low props.</summary>
+    public static readonly Vector3 SightHeight = new(0, 1.2f, 0);
+    public const float NearAimAhead = 9f;
+    /// <summary>Ground this much higher than the car under one side ahead is a ramp to keep off.</summary>
+    public const float RampRise = 0.12f;
+    public const float RampLookBase = 6f;
+    public const float RampLookPerKmh = 0.3f;
+    /// <summary>Passing a ramp the car slows to this.</summary>
+    public const float RampSpeed = 70f;
+    /// <summary>How far the aim moves away from the raised side.</summary>
+    public const float RampDodge = 3.5f;
 
     /// <summary>Not used by the race.</summary>
     public Transform? target;
@@ -132,6 +146,16 @@ public sealed class AiController : Component
         else
         {
             var aim = cartPos + cart.Transform.Right * AimRightOfCart;
+            // Round a corner the cart can be out of sight behind the buildings; aiming at it would
+            // cut the corner into them, so the car then aims at the road just ahead of itself.
+            if (SightBlocked(car, aim)) aim = NearAim(path, cart.Position, pos);
+            // A ramp or kerb rising under one side of the car ahead would throw it over: keep off it.
+            float raised = RaisedSide(car);
+            if (raised != 0f)
+            {
+                aim -= cart.Transform.Right * (raised * RampDodge);
+                if (aiCarController is { } slow) slow.TargetSpeed = MathF.Min(slow.TargetSpeed, RampSpeed);
+            }
             steerInput = SteerTowards(car.Transform.Forward, aim - pos);
         }
         car.SteerInput = steerInput;
@@ -142,7 +166,59 @@ public sealed class AiController : Component
         }
 
         ShiftWhenManual(car);
-        CheckFinish(path, cart, distance);
+        CheckFinish(path, cart, pos);
+    }
+
+    /// <summary>Whether something that is not a car stands between the car and its aim point.</summary>
+    private bool SightBlocked(VehicleController car, Vector3 aim)
+    {
+        if (Runtime.Physics is not PhysicsWorld world) return false;
+        var from = car.Transform.Position + SightHeight;
+        var to = aim + SightHeight - from;
+        float length = to.Length();
+        if (length < 1f) return false;
+        if (!world.Raycast(from, to / length, length, out var hit, ignore: car.Body)) return false;
+        return hit.Normal.Y < 0.7f && hit.Collider.Owner.GetComponentInParent<VehicleController>() is null;
+    }
+
+    /// <summary>
+    /// +1 when the road rises under the car's right wheels a little way ahead, −1 under its left,
+    /// 0 when both sides stay level (two rays straight down).
+    /// </summary>
+    private float RaisedSide(VehicleController car)
+    {
+        if (Runtime.Physics is not PhysicsWorld world) return 0f;
+        var t = car.Transform;
+        float ahead = RampLookBase + car.Speed * RampLookPerKmh;
+        float half = car.Tuning.TrackWidth * 0.5f;
+        float baseY = t.Position.Y;
+        bool right = Rises(world, car, t.TransformPoint(new Vector3(half, 2f, ahead)), baseY);
+        bool left = Rises(world, car, t.TransformPoint(new Vector3(-half, 2f, ahead)), baseY);
+        if (right == left) return 0f;
+        return right ? 1f : -1f;
+    }
+
+    private static bool Rises(PhysicsWorld world, VehicleController car, Vector3 from, float baseY)
+    {
+        if (!world.Raycast(from, -Vector3.UnitY, 4f, out var hit, ignore: car.Body)) return false;
+        return hit.Point.Y > baseY + RampRise && hit.Collider.Owner.GetComponentInParent<VehicleController>() is null;
+    }
+
+    /// <summary>A point on the road <see cref="NearAimAhead"/> metres ahead of the car's place on the path, in the right-hand lane.</summary>
+    private static Vector3 NearAim(SmoothPath path, float cartPosition, Vector3 pos)
+    {
+        float best = float.MaxValue, at = cartPosition;
+        for (float q = MathF.Max(0f, cartPosition - CartWaitDistance * 1.5f); q <= cartPosition; q += 1.5f)
+        {
+            var p = path.PointAt(q) - pos;
+            p.Y = 0;
+            float d = p.LengthSquared();
+            if (d < best) { best = d; at = q; }
+        }
+        float ahead = MathF.Min(at + NearAimAhead, cartPosition);
+        var tangent = path.TangentAt(ahead);
+        var right = Vector3.Cross(Vector3.UnitY, tangent);
+        return path.PointAt(ahead) + (right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) * AimRightOfCart : Vector3.Zero);
     }
 
     /// <summary>
@@ -190,10 +266,29 @@ public sealed class AiController : Component
         else if (car.CurrentGear > 0 && car.Speed < car.GearHandoverSpeed(car.CurrentGear - 1) * 0.8f) car.GearShiftDown();
     }
 
-    private void CheckFinish(SmoothPath path, PathCart cart, float distance)
+    private void CheckFinish(SmoothPath path, PathCart cart, Vector3 pos)
     {
-        if (finished || path.Length <= 0 || cart.Position < path.Length - 0.01f || distance > FinishRadius) return;
+        if (finished || path.Length <= 0 || cart.Position < path.Length - 0.01f) return;
+        if (!CrossedLine(path, pos)) return;
         finished = true;
         reachedFinish?.Invoke(this);
+    }
+
+    /// <summary>
+    /// The car is across the last checkpoint's line (the path's end, square to it) and within the
+    /// road's width of it. A car that stopped there does not keep the next one from crossing.
+    /// </summary>
+    public static bool CrossedLine(SmoothPath path, Vector3 pos)
+    {
+        var end = path.PointAt(path.Length);
+        var along = path.TangentAt(path.Length - 0.5f);
+        var offset = pos - end;
+        offset.Y = 0;
+        along.Y = 0;
+        if (along.LengthSquared() < 1e-6f) return offset.Length() <= FinishHalfWidth;
+        along = Vector3.Normalize(along);
+        float ahead = Vector3.Dot(offset, along);
+        float side = (offset - along * ahead).Length();
+        return ahead >= -FinishLineSlack && ahead <= FinishHalfWidth * 3f && side <= FinishHalfWidth;
     }
 }

@@ -7,6 +7,15 @@ using CityDrive.Vehicles.Paths;
 
 namespace CityDrive.Game.AiRace;
 
+/// <summary>Why an AI race car was put back onto the course.</summary>
+public enum ResetCause
+{
+    None,
+    Stuck,
+    Overturned,
+    Lost,
+}
+
 /// <summary>
 /// Puts an AI race car back onto the course when it has been stuck, upside down or far from its
 /// cart for a few seconds: on the path a little behind its cart, facing along it, standing still,
@@ -35,6 +44,9 @@ public sealed class AiRecovery : Component
         set => _driving = value;
     }
 
+    /// <summary>Why the car was last put back.</summary>
+    public ResetCause LastCause { get; private set; }
+
     /// <summary>Times this car was put back.</summary>
     public int Resets { get; private set; }
 
@@ -52,13 +64,15 @@ public sealed class AiRecovery : Component
         _stuck = car.Speed < _driving.StuckBelowKmh ? _stuck + dt : 0f;
         _overturned = t.Up.Y < OverturnedUp ? _overturned + dt : 0f;
         _lost = Vector3.Distance(t.Position, cart.Transform.Position) > _driving.LostDistance ? _lost + dt : 0f;
-        if (_stuck >= _driving.StuckSeconds || _overturned >= _driving.OverturnedSeconds || _lost >= _driving.LostSeconds)
-            PutBack();
+        if (_overturned >= _driving.OverturnedSeconds) PutBack(ResetCause.Overturned);
+        else if (_stuck >= _driving.StuckSeconds) PutBack(ResetCause.Stuck);
+        else if (_lost >= _driving.LostSeconds) PutBack(ResetCause.Lost);
     }
 
     /// <summary>The car back on the path behind its cart, standing still.</summary>
-    public void PutBack()
+    public void PutBack(ResetCause cause)
     {
+        LastCause = cause;
         if (carController is not { } car || dollyCart is not { Path: { } path } cart) return;
         float along = MathF.Max(0f, cart.Position - _driving.ResetBehindCart);
         var spot = path.PointAt(along);
