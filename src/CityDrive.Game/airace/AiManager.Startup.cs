@@ -69,6 +69,9 @@ public sealed partial class AiManager
             var spawn = spawnpointParent.GetChild(0);
             playerCar.ResetTo(spawn.Position, spawn.Rotation);
         }
+        // The handbrake alone holds only the rear wheels: a front-driven car would creep off the
+        // grid on full throttle, so the player's car waits for "GO!" like the others.
+        if (playerCar is not null) playerCar.CanControl = false;
 
         _raceCars[0] = playerCar;
         racePath = BuildRacePath();
@@ -158,14 +161,16 @@ public sealed partial class AiManager
     }
 
     /// <summary>A car index of the table drawn uniformly, again while it is car 2 or car 6; −1 when the table has no other car.</summary>
-    public int DrawOpponentCar(int tableSize)
+    public int DrawOpponentCar(int tableSize) => DrawOpponentCar(tableSize, Runtime.Random.Range);
+
+    /// <summary>The draw with its random source: <paramref name="range"/>(min, maxExclusive) gives a whole number.</summary>
+    public static int DrawOpponentCar(int tableSize, Func<int, int, int> range)
     {
         bool any = false;
         for (int i = 0; i < tableSize; i++) if (i != SpecialCarIndex && i != PoliceCarIndex) { any = true; break; }
         if (!any) return -1;
-        var random = Runtime.Random;
         int index;
-        do index = random.Range(0, tableSize);
+        do index = range(0, tableSize);
         while (index == SpecialCarIndex || index == PoliceCarIndex);
         return index;
     }
