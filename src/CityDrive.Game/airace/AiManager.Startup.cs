@@ -61,6 +61,7 @@ public sealed partial class AiManager
         ShowTime(eventTimer);
         leftCornerGame?.SetActive(false);
         leftCornerEventTimeTrial?.SetActive(true);
+        SetText(raceTitleText, RaceTitle);
 
         playerCar = game?.carController;
         cars[0] = playerCar?.Owner;
@@ -201,6 +202,7 @@ public sealed partial class AiManager
             t.Color = new Color(0f, 1f, 0f, 1f);
             t.Size = NameTagSize;
         });
+        tag.AddComponent<NameTag>();
     }
 
     /// <summary>"3", "2", "1" a second apart from a second in, then "GO!": every car may drive and the clock runs.</summary>

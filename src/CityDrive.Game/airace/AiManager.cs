@@ -27,6 +27,7 @@ public sealed partial class AiManager : Component
     /// <summary>Facing this far or further from the next checkpoint, either side, shows the wrong-way sign.</summary>
     public const float WrongWayDegrees = 90f;
     public const int OpponentCount = 3;
+    public const string RaceTitle = "ONLINE RACE";
 
     /// <summary>The live one the active scene offers.</summary>
     public static AiManager? Instance => EngineRuntime.Current?.Scenes.Offered<AiManager>();
@@ -60,6 +61,8 @@ public sealed partial class AiManager : Component
     public Engine.Audio.AudioSource? countdownAudioSource;
     public SceneObject? leftCornerGame;
     public SceneObject? leftCornerEventTimeTrial;
+    /// <summary>The corner panel's title, which names the race while it runs.</summary>
+    public Label? raceTitleText;
     public DrivingControls? drivingControls;
 
     /// <summary>The AI cars' steering, the player's car and the race path of the running course.</summary>

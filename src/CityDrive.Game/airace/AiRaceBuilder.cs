@@ -43,6 +43,7 @@ public static class AiRaceBuilder
             m.countdownAudioSource = game.countdownAudioSource;
             m.leftCornerGame = game.leftCornerGame;
             m.leftCornerEventTimeTrial = game.leftCornerEventTimeTrial;
+            m.raceTitleText = game.leftCornerEventTimeTrial?.Transform.Find("Title")?.Owner.GetComponent<Label>();
             m.drivingControls = game.drivingControls;
             BuildArrow(m, game);
             BuildFinishOrder(m, game);
@@ -66,12 +67,12 @@ public static class AiRaceBuilder
     private static void BuildArrow(AiManager m, CityGame game)
     {
         if (game.gameScreen?.Transform is not { } screen) return;
-        var rect = Ui.Rect(screen, ArrowName, Ui.Top, new Vector2(0, -60), new Vector2(90, 90));
+        var rect = Ui.Rect(screen, ArrowName, Ui.Top, new Vector2(0, -100), new Vector2(80, 80));
         var arrow = Ui.Image(rect, Ui.CheckpointGreen, SpriteId.ArrowDown);
         arrow.RaycastTarget = false;
         rect.Rotation = 180f;
-        var distance = Ui.Rect(screen, ArrowName + "Distance", Ui.Top, new Vector2(0, -150), new Vector2(300, 40));
-        m.nextCheckpointDistanceText = Ui.Label(distance, "", 28, Color.White, TextAlign.Center, bold: true);
+        var distance = Ui.Rect(screen, ArrowName + "Distance", Ui.Top, new Vector2(170, -100), new Vector2(220, 40));
+        m.nextCheckpointDistanceText = Ui.Label(distance, "", 28, Color.White, TextAlign.Left, bold: true);
         distance.Owner.SetActive(false);
         m.nextCheckpointArrow = rect;
         // The arrow and its distance come and go together, from "GO!" to the result.
