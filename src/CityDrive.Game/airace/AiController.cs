@@ -48,8 +48,10 @@ public sealed class AiController : Component
     public const float RampLookPerKmh = 0.3f;
     /// <summary>Passing a ramp the car slows to this.</summary>
     public const float RampSpeed = 70f;
+    public const float RampMargin = 0.3f;
+    public const float RampHoldSeconds = 2f;
     /// <summary>How far the aim moves away from the raised side.</summary>
-    public const float RampDodge = 3.5f;
+    public const float RampDodge = 4.5f;
 
     /// <summary>Not used by the race.</summary>
     public Transform? target;
@@ -67,6 +69,10 @@ public sealed class AiController : Component
     /// <summary>The race's cars, so this one passes a slower car instead of braking behind it.</summary>
     public VehicleController?[] raceCars = Array.Empty<VehicleController?>();
 
+    /// <summary>The side of the road ahead that rises (a ramp): +1 right, −1 left, 0 neither.</summary>
+    public float RampSide { get; private set; }
+
+    private float _rampHold;
     private AiDrivingTuning _driving = AiRaceTuning.Shipped.Driving;
 
     public AiDrivingTuning Driving
@@ -151,9 +157,21 @@ public sealed class AiController : Component
             if (SightBlocked(car, aim)) aim = NearAim(path, cart.Position, pos);
             // A ramp or kerb rising under one side of the car ahead would throw it over: keep off it.
             float raised = RaisedSide(car);
+            // The rays catch a ramp's edge only now and then; the car keeps off it for a while.
             if (raised != 0f)
             {
-                aim -= cart.Transform.Right * (raised * RampDodge);
+                RampSide = raised;
+                _rampHold = RampHoldSeconds;
+            }
+            else if ((_rampHold -= dt) <= 0f)
+            {
+                RampSide = 0f;
+            }
+            raised = RampSide;
+            if (raised != 0f)
+            {
+                // Steer round it now, at the road just ahead, not at the far cart.
+                aim = NearAim(path, cart.Position, pos) - cart.Transform.Right * (raised * RampDodge);
                 if (aiCarController is { } slow) slow.TargetSpeed = MathF.Min(slow.TargetSpeed, RampSpeed);
             }
             steerInput = SteerTowards(car.Transform.Forward, aim - pos);
@@ -190,7 +208,8 @@ public sealed class AiController : Component
         if (Runtime.Physics is not PhysicsWorld world) return 0f;
         var t = car.Transform;
         float ahead = RampLookBase + car.Speed * RampLookPerKmh;
-        float half = car.Tuning.TrackWidth * 0.5f;
+        // Just outside the body: a ramp edge that only the tyre wall touches still throws the car.
+        float half = car.Tuning.Width * 0.5f + RampMargin;
         float baseY = t.Position.Y;
         bool right = Rises(world, car, t.TransformPoint(new Vector3(half, 2f, ahead)), baseY);
         bool left = Rises(world, car, t.TransformPoint(new Vector3(-half, 2f, ahead)), baseY);
