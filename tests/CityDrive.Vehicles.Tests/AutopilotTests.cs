@@ -65,6 +65,23 @@ public class AutopilotTests
         Assert.InRange(cart.Position, 0f, 61f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    [InlineData(1000f)]
+    public void An_open_path_keeps_the_direction_of_its_end_past_the_end(float beyond)
+    {
+        using var p = new HandlingProbe(TestCars.Coupe);
+        var path = new SceneObject("Path").AddComponent<SmoothPath>();
+        path.Looped = false;
+        path.SetWaypoints(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 50), new Vector3(50, 0, 50) });
+        float at = beyond < 0 ? beyond : path.Length + beyond;
+        var expected = beyond < 0 ? Vector3.UnitZ : Vector3.UnitX;
+        Assert.True(Vector3.Dot(path.TangentAt(at), expected) > 0.95f, $"tangent {path.TangentAt(at)} at {at}");
+        // No bend where the path has none: the end is straight.
+        Assert.True(path.MinRadiusAhead(path.Length - 5f, 40f) > 50f);
+    }
+
     [Fact]
     public void Obstacle_rays_see_a_wall_ahead_and_steer_away()
     {

@@ -82,6 +82,7 @@ public sealed partial class Game : ISettingsHost
         Click();
         driveScore = 0f;
         heldCar.Hold(carController?.Body);
+        AiRacePauseCars(true);
         soundExterior?.SetActive(false);
         soundInterior?.SetActive(false);
 
@@ -109,6 +110,7 @@ public sealed partial class Game : ISettingsHost
         if (settings is null || !settings.IsShowing) return;
         Click();
         heldCar.Release(carController?.Body);
+        AiRacePauseCars(false);
         settings.StoreSliders(viewDistance: true);
         SettingsCheck();
         ClosePanel(delay: 0f);
@@ -159,6 +161,7 @@ public sealed partial class Game : ISettingsHost
         shopScreen = null;
         topBar?.Owner.SetActive(false);
         heldCar.Release(carController?.Body);
+        AiRacePauseCars(false);
         RestoreCameraSound();
     }
 

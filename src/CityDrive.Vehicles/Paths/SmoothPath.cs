@@ -57,6 +57,8 @@ public sealed class SmoothPath : Component
     public Vector3 TangentAt(float distance)
     {
         if (_samples.Length < 2) return Vector3.UnitZ;
+        // Past the ends of an open path the direction is the end's own, not a zero-length step.
+        if (!_looped) distance = Math.Clamp(distance, 0.5f, MathF.Max(0.5f, Length - 0.5f));
         var a = PointAt(distance - 0.5f);
         var b = PointAt(distance + 0.5f);
         var d = b - a;

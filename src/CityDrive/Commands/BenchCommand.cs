@@ -16,6 +16,7 @@ public static class BenchCommand
         bench.Subcommands.Add(BenchPhysicsCommand.Create());
         bench.Subcommands.Add(BenchUpgradesCommand.Create());
         bench.Subcommands.Add(BenchDragCommand.Create());
+        bench.Subcommands.Add(BenchAiRaceCommand.Create());
         return bench;
     }
 }
