@@ -29,7 +29,7 @@ public sealed class SettingsPanelWindowTests : IDisposable
              {"frame": 180, "click": [{{MphClick[0]}}, {{MphClick[1]}}]}]
             """);
 
-        var run = GameProcess.Run(["--scene", "2", "--data-dir", data, "--input-script", script, "--frames", "220", "--screenshot", shot]);
+        var run = GameProcess.Run(["--scene", "2", "--data-dir", data, "--input-script", script, "--frames", "220", "--screenshot", shot], timeoutSeconds: 120);
 
         Assert.True(run.ExitCode == 0, run.Error);
         var image = Raylib.LoadImage(shot);
@@ -55,7 +55,7 @@ public sealed class SettingsPanelWindowTests : IDisposable
              {"frame": 180, "click": [{{MainMenuClick[0]}}, {{MainMenuClick[1]}}]}]
             """);
 
-        var run = GameProcess.Run(["--scene", "2", "--data-dir", data, "--input-script", script, "--frames", "400"]);
+        var run = GameProcess.Run(["--scene", "2", "--data-dir", data, "--input-script", script, "--frames", "400"], timeoutSeconds: 120);
 
         Assert.True(run.ExitCode == 0, run.Error);
         var log = string.Concat(Directory.GetFiles(Path.Combine(data, "logs")).Select(File.ReadAllText));

@@ -18,6 +18,7 @@ public sealed partial class Game
         if (shop is null) return;
 
         heldCar.Hold(carController?.Body);
+        AiRacePauseCars(true);
         soundExterior?.SetActive(false);
         soundInterior?.SetActive(false);
         driveScore = 0f;
