@@ -16,11 +16,9 @@ public sealed class DesktopAdPlayer : Component
 {
     public const string ObjectName = "DesktopAds";
 
-    private bool _holding;
     private bool _demoPending;
     private AdsManager.RewardedAdType _demoType;
-    private bool _inputWasEnabled;
-    private bool _audioWasPaused;
+    private readonly ModalHold _hold = new();
 
     public DesktopAdService Service { get; private set; } = null!;
     public AdOverlay Overlay { get; private set; } = null!;
@@ -85,24 +83,9 @@ public sealed class DesktopAdPlayer : Component
         Overlay.Show(playback);
     }
 
-    private void Hold()
-    {
-        if (_holding) return;
-        _holding = true;
-        _inputWasEnabled = Runtime.Input.Enabled;
-        Runtime.Input.Enabled = false;
-        var audio = AudioSystem.Of(Runtime);
-        _audioWasPaused = audio.Paused;
-        audio.Paused = true;
-    }
+    private void Hold() => _hold.Hold(Runtime);
 
-    private void Release()
-    {
-        if (!_holding) return;
-        _holding = false;
-        Runtime.Input.Enabled = _inputWasEnabled;
-        if (Runtime.Services.Get<AudioSystem>() is { IsDisposed: false } audio) audio.Paused = _audioWasPaused;
-    }
+    private void Release() => _hold.Release(Runtime);
 
     /// <summary>Escape or a click on the close button closes the ad, a click on the panel clicks it; read past the input hold.</summary>
     private void HandleOverlayInput()

@@ -16,9 +16,7 @@ public sealed class DesktopPurchasePlayer : Component
 {
     public const string ObjectName = "DesktopPurchases";
 
-    private bool _holding;
-    private bool _inputWasEnabled;
-    private bool _audioWasPaused;
+    private readonly ModalHold _hold = new();
     private bool _demoPending;
     private bool _releaseNextFrame;
 
@@ -81,24 +79,9 @@ public sealed class DesktopPurchasePlayer : Component
         Dialog.Show(product);
     }
 
-    private void Hold()
-    {
-        if (_holding) return;
-        _holding = true;
-        _inputWasEnabled = Runtime.Input.Enabled;
-        Runtime.Input.Enabled = false;
-        var audio = AudioSystem.Of(Runtime);
-        _audioWasPaused = audio.Paused;
-        audio.Paused = true;
-    }
+    private void Hold() => _hold.Hold(Runtime);
 
-    private void Release()
-    {
-        if (!_holding) return;
-        _holding = false;
-        Runtime.Input.Enabled = _inputWasEnabled;
-        if (Runtime.Services.Get<AudioSystem>() is { IsDisposed: false } audio) audio.Paused = _audioWasPaused;
-    }
+    private void Release() => _hold.Release(Runtime);
 
     /// <summary>The dialog's own keys and clicks, read past the input hold.</summary>
     private void HandleDialogInput()
