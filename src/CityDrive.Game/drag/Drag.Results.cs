@@ -208,24 +208,7 @@ public sealed partial class Drag : IDragRewards
     /// With <paramref name="fullFade"/> the screen dips to black and back; without it the screen
     /// goes black, the loading sign shows, an interstitial is asked for and the menu is loaded.
     /// </summary>
-    public void Fade(bool fullFade)
-    {
-        float t = T;
-        if (fadeImg is not { } fade)
-        {
-            if (!fullFade) LeaveToMenu();
-            return;
-        }
-        Runtime.Tweens.Cancel(fade);
-        fade.Color = Engine.Rendering.Color.Black.WithAlpha(0f);
-        fade.Owner.SetActive(true);
-        Runtime.Tweens.Opacity(fade, 1f, t).SetOnComplete(() =>
-        {
-            if (!fullFade) LeaveToMenu();
-        });
-        if (fullFade)
-            Runtime.Tweens.Opacity(fade, 0f, t).SetDelay(2 * t).SetOnComplete(() => fade.Owner.SetActive(false));
-    }
+    public void Fade(bool fullFade) => Screens.FadeCover.Play(Runtime, fadeImg, T, fullFade, LeaveToMenu);
 
     private void LeaveToMenu()
     {
