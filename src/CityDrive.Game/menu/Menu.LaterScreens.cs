@@ -28,7 +28,7 @@ public sealed partial class Menu
         shopScreen = null;
     }
 
-    public void PremiumOpen() => premiumHost?.Open();
+    public void PremiumOpen() => premiumHost?.Open(LiveConstants?.subscriptionPriceRemoteConfig);
 
     public void PremiumClose() => premiumHost?.Close();
 
