@@ -37,14 +37,4 @@ public sealed partial class Menu
         Click();
         StartTransition(PremiumCloseName);
     }
-
-    public void ReviewPopupOpen() => PopupIn(reviewPopupScreen);
-
-    public void ReviewPopupClose() => PopupOut(reviewPopupScreen);
-
-    public void ReviewPopupCloseBtn()
-    {
-        Click();
-        StartTransition(ReviewPopupCloseName);
-    }
 }

@@ -56,7 +56,7 @@ public static partial class MenuScene
         menu.premiumHost = PremiumPopupBuilder.Host(menu.Owner, menu.premiumScreen, premiumParts);
 
         var review = Popup(root, "reviewPopupScreen", "Rate Us", new Vector2(900, 480), menu.ReviewPopupCloseBtn);
-        CloseButton(review.panel, menu.ReviewPopupCloseBtn);
+        FillReview(menu, review.panel);
         menu.reviewPopupScreen = review.screen.Owner;
 
         BuildShare(menu, root);
