@@ -79,6 +79,7 @@ public static partial class CityHud
         game.settingsScreen?.Transform.SetAsLastSibling();
         game.topBar?.Transform.SetAsLastSibling();
         CityHudPremium.Build(root, game);
+        CityHudReview.Build(root, game);
         BuildControlPopup(game, root);
         BuildFade(game);
         return game;
