@@ -7,15 +7,20 @@ public sealed partial class Game : IPurchaseScene
 {
     public const string PremiumProductName = "com.tov.car.getpremium.weekly";
 
-    /// <summary>Premium was bought or restored: the money displays show the cash it brought.</summary>
+    /// <summary>Premium was bought or restored: premium takes effect at once and the money displays show the cash it brought.</summary>
     public void OnPurchaseComplete()
     {
+        ApplyPremiumNow();
         GameUpdateMoney(true, false);
         TopBarUpdateMoney(true);
     }
 
     /// <summary>A failed purchase is reported as a failed premium purchase, as the premium popup's failures are.</summary>
-    public void OnPurchaseFailed() => Analytics?.PremiumBuy(false, PremiumProductName);
+    public void OnPurchaseFailed()
+    {
+        premiumHost?.ShowLoading(false);
+        Analytics?.PremiumBuy(false, PremiumProductName);
+    }
 
     public void ShopPackBought(string packName)
     {

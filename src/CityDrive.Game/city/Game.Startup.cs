@@ -199,7 +199,7 @@ public sealed partial class Game
         }
 
         nitroAds?.SetActive(true);
-        StartSequence(After(1f, () => PlayNitroAnimation(GameNitroAnimator.Nitro)));
+        StartSequence(After(1f, () => { if (isPremium != 1) PlayNitroAnimation(GameNitroAnimator.Nitro); }));
         SetNitroControl(false);
         if (nitro?.GetComponent<Engine.UI.Button>() is { } button) button.Clicked += () => NitroVideoWatch();
 
@@ -220,7 +220,8 @@ public sealed partial class Game
         yield return Wait.Seconds(NitroButtonDelaySeconds);
         gameNitroObj?.SetActive(true);
         yield return Wait.Seconds(1f);
-        PlayNitroAnimation(GameNitroAnimator.Nitro);
+        // Premium bought meanwhile: the button already shows its free state.
+        if (isPremium != 1) PlayNitroAnimation(GameNitroAnimator.Nitro);
     }
 
     /// <summary>Areas opened by a video stay open while their counter lasts; the third start closes them again.</summary>

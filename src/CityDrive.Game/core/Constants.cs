@@ -99,8 +99,7 @@ public sealed partial class Constants : Component
     {
         limitedTime = Runtime.Random.Range(LimitedOfferMinSeconds, LimitedOfferMaxSeconds + 1);
         limitedTimeTimeSpan = TimeSpan.FromSeconds(limitedTime);
-        // The platform services start here, between the limited offer and the free-cash check.
-        FreeCashCheck();
+        StartServices();
     }
 
     protected override void Update(float deltaTime) => RunCountdowns(deltaTime);

@@ -28,7 +28,7 @@ public sealed partial class Menu
         shopScreen = null;
     }
 
-    public void PremiumOpen() => premiumHost?.Open();
+    public void PremiumOpen() => premiumHost?.Open(LiveConstants?.subscriptionPriceRemoteConfig);
 
     public void PremiumClose() => premiumHost?.Close();
 
@@ -36,15 +36,5 @@ public sealed partial class Menu
     {
         Click();
         StartTransition(PremiumCloseName);
-    }
-
-    public void ReviewPopupOpen() => PopupIn(reviewPopupScreen);
-
-    public void ReviewPopupClose() => PopupOut(reviewPopupScreen);
-
-    public void ReviewPopupCloseBtn()
-    {
-        Click();
-        StartTransition(ReviewPopupCloseName);
     }
 }

@@ -9,11 +9,15 @@ public sealed partial class Menu : IPurchaseScene
     /// <summary>Where the coins of a bought pack land: a share of the screen, x from the left and y from the bottom.</summary>
     public static readonly Vector2 ShopPackCoinEnd = new(0.83f, 0.95f);
 
-    /// <summary>Premium was bought or restored: the top bar shows the cash it brought.</summary>
-    public void OnPurchaseComplete() => TopBarUpdateMoney(true);
+    /// <summary>Premium was bought or restored: premium takes effect and the top bar shows the cash it brought.</summary>
+    public void OnPurchaseComplete()
+    {
+        ApplyPremiumNow();
+        TopBarUpdateMoney(true);
+    }
 
-    /// <summary>The menu shows no busy indicator of its own for a purchase; the shop hides its own.</summary>
-    public void OnPurchaseFailed() { }
+    /// <summary>The premium popup's busy line goes; the shop hides its own.</summary>
+    public void OnPurchaseFailed() => premiumHost?.ShowLoading(false);
 
     public void ShopPackBought(string packName)
     {

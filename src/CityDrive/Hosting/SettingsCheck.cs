@@ -1,7 +1,10 @@
 using System.Globalization;
 using CityDrive.Game.Content.World;
 using CityDrive.Game.Content.World.Sky;
+using CityDrive.Engine.Platform;
+using CityDrive.Game.Core;
 using CityDrive.Game.Monetization;
+using CityDrive.Game.Services.Remote;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Microsoft.Extensions.Configuration.Json;
@@ -43,6 +46,13 @@ public static class SettingsCheck
         [DesktopAdSettings.Section + ":RewardedSeconds"] = Number(0.1, 600),
         [DesktopAdSettings.Section + ":InterstitialSeconds"] = Number(0.1, 600),
         [DesktopAdSettings.Section + ":InterstitialCloseAfterSeconds"] = Number(0, 600),
+        [RemoteConfig.FileSetting] = new("a file path, or nothing", _ => true),
+        [RemoteConfig.UrlSetting] = new("an http or https address, or nothing", v => v.Trim().Length == 0 || WebAddress.IsSafe(v.Trim())),
+        [RemoteConfig.TimeoutSetting] = Number(0.1, 60),
+        [Constants.PushAppIdSetting] = new("a UUID in lowercase (8-4-4-4-12 hexadecimal digits), or nothing",
+            v => v.Trim().Length == 0 || System.Text.RegularExpressions.Regex.IsMatch(v.Trim(), "^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$")),
+        [Constants.AttributionDevKeySetting] = new("22 letters and digits, or nothing",
+            v => v.Trim().Length == 0 || System.Text.RegularExpressions.Regex.IsMatch(v.Trim(), "^[A-Za-z0-9]{22}$")),
         [DesktopAdSettings.Section + ":DemoRewarded"] = new(
             "nothing or one of " + string.Join(", ", Enum.GetNames<AdsManager.RewardedAdType>()),
             v => v.Trim().Length == 0 || Enum.GetNames<AdsManager.RewardedAdType>().Contains(v.Trim())),

@@ -50,9 +50,10 @@ public sealed class AreaCity : IDisposable
     public static readonly Vector3 SpinAt = new(400, 0, 20);
     public static readonly Vector3 UnknownLockAt = new(500, 0, 20);
 
-    public AreaCity(Action<IPreferenceStore>? profile = null, string scene = SceneList.City)
+    public AreaCity(Action<IPreferenceStore>? profile = null, string scene = SceneList.City, bool confirmPurchases = false)
     {
         var settings = new Dictionary<string, string?>(GameRun.TestSettings) { [AdsManager.SdkKeySetting] = AdsRun.SdkKey };
+        if (confirmPurchases) settings[DesktopPurchaseSettings.Section + ":Outcome"] = "Confirm";
         var scenes = TestHost.EmptyScenes.LikeTheGame();
         scenes.Replace(SceneList.City, Build);
         scenes.Replace(SceneList.Zigzag, Build);

@@ -32,6 +32,17 @@ public sealed class CityRun : IDisposable
     public SaveLoadManager Profile => SaveLoadManager.Instance ?? throw new InvalidOperationException("No profile store.");
     public float Seconds => (float)Host.Runtime.Clock.TimeAsDouble;
 
+    /// <summary>
+    /// A player back in a city seen before, where nothing covers the drive at the start: the control
+    /// popup was shown, the no-ads offer bought, and the premium offer not due at this start.
+    /// </summary>
+    public static void NothingCoversTheStart(IPreferenceStore s)
+    {
+        s.SetInt(ProfileKeys.ControlPopup, 1);
+        s.SetInt(ProfileKeys.NoAds, 1);
+        s.SetInt(ProfileKeys.AskPremium, 1);
+    }
+
     /// <summary>Writes profile keys the way earlier sessions would have left them.</summary>
     public CityRun WithProfile(Action<IPreferenceStore> setup)
     {

@@ -10,7 +10,7 @@ public sealed class CityShopTests
     [Fact]
     public void Pack_4_bought_in_the_shop_over_the_paused_city_adds_24000_and_back_drives_on()
     {
-        using var run = new CityRun().WithProfile(s => s.SetInt(ProfileKeys.ControlPopup, 1)).Start();
+        using var run = new CityRun().WithProfile(CityRun.NothingCoversTheStart).Start();
         var settings = (Dictionary<string, string?>)run.Host.Runtime.Options.Settings;
         settings[DesktopPurchaseSettings.Section + ":Outcome"] = "Confirm";
         PersistentServices.Create(run.Host.Runtime);
@@ -46,7 +46,7 @@ public sealed class CityShopTests
     [Fact]
     public void Esc_in_the_city_shop_closes_it_and_drives_on_without_pausing_again()
     {
-        using var run = new CityRun().WithProfile(s => s.SetInt(ProfileKeys.ControlPopup, 1)).Start();
+        using var run = new CityRun().WithProfile(CityRun.NothingCoversTheStart).Start();
         PersistentServices.Create(run.Host.Runtime);
         run.Step(3);
         var game = run.Game;

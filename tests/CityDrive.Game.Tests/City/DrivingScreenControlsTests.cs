@@ -13,9 +13,9 @@ namespace CityDrive.Game.Tests.City;
 /// <summary>The driving screen's switches, camera and reset, pressed with the mouse and with their keys.</summary>
 public class DrivingScreenControlsTests
 {
-    /// <summary>A city visited before: the first-start control popup does not cover the drive.</summary>
+    /// <summary>A city visited before: neither the first-start control popup nor an offer covers the drive.</summary>
     internal static CityRun Visited(CityRun? run = null) =>
-        (run ?? new CityRun()).WithProfile(s => s.SetInt(ProfileKeys.ControlPopup, 1));
+        (run ?? new CityRun()).WithProfile(CityRun.NothingCoversTheStart);
 
     private static Button ButtonOf(GameController game, string name) =>
         game.canvas!.Find("GameScreen/" + name)?.Owner.GetComponent<Button>()

@@ -157,7 +157,13 @@ public sealed class ShareAndFirstCarTests
             Assert.False(r.Store.HasKey(ProfileKeys.ReviewGarage));
             r.StepSeconds(2);
             Assert.True(r.Showing(menu.reviewPopupScreen));
+            Assert.Equal(MenuController.ReviewCarQuestion, menu.reviewPopupMessageText!.Text);
+            // The answer marks the car question as asked; it is not counted as a game review.
+            r.StepSeconds(0.5);
+            r.ClickOn(MenuLayout.ReviewNoName);
+            r.StepSeconds(0.5);
             Assert.True(r.Store.HasKey(ProfileKeys.ReviewGarage));
+            Assert.Equal(0, r.Profile.GetReview());
         }
     }
 

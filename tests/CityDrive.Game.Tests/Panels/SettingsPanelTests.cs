@@ -15,9 +15,9 @@ public class SettingsPanelTests
 {
     private const int FramesPerT = 12;
 
-    /// <summary>A city whose control popup was shown on an earlier start, so nothing covers the driving screen.</summary>
+    /// <summary>A city whose control popup was shown on an earlier start and where no offer is due, so nothing covers the driving screen.</summary>
     private static CityRun SecondStart() =>
-        new CityRun().WithProfile(s => s.SetInt(ProfileKeys.ControlPopup, 1)).Start();
+        new CityRun().WithProfile(CityRun.NothingCoversTheStart).Start();
 
     private static bool Showing(SettingsPanel panel) => panel.IsShowing;
 

@@ -43,6 +43,9 @@ public class SceneFeatureTests
         Assert.NotNull(controller.coinFlight);
         Assert.NotNull(controller.Owner.GetComponent<CityControls>());
         Assert.NotNull(controller.shopHost);
+        Assert.NotNull(controller.premiumHost?.premiumText);
+        Assert.NotNull(controller.limitedOfferHost?.premiumText);
+        Assert.NotNull(controller.reviewPopupScreen?.GetComponent<Engine.UI.Popup>());
 
         var carried = CarTrigger.None;
         foreach (var rule in s.FindComponents<CarTriggerRule>(includeInactive: true)) carried |= rule.Handles;
@@ -69,6 +72,8 @@ public class SceneFeatureTests
         Assert.NotNull(menu.dailyRewardsScreen?.GetComponent<Engine.UI.Popup>());
         Assert.Equal(7, menu.dailyRewardsCalendar?.cards.Length);
         Assert.NotNull(menu.shareNotice);
+        Assert.NotNull(menu.premiumHost?.premiumText);
+        Assert.NotNull(menu.reviewPopupMessageText);
     }
 
     [Fact]

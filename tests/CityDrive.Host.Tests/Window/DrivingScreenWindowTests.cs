@@ -18,7 +18,8 @@ public sealed class DrivingScreenWindowTests : IDisposable
     {
         var data = _folder.Combine("data");
         var seed = _folder.Combine("seed.json");
-        File.WriteAllText(seed, """{"controlPopup": {"type": "int", "value": 1}}""");
+        // The control popup seen, the no-ads offer bought and premium not due: nothing covers the city's start.
+        File.WriteAllText(seed, """{"controlPopup": {"type": "int", "value": 1}, "noads": {"type": "int", "value": 1}, "askPremium": {"type": "int", "value": 1}}""");
         var import = GameProcess.Run(["profile", "import", seed, "--data-dir", data]);
         Assert.True(import.ExitCode == 0, import.Error);
         var script = _folder.Combine("script.json");

@@ -10,7 +10,7 @@ public sealed class SettingsPanelWindowTests : IDisposable
 {
     // Where the buttons sit on the 1920 x 1080 canvas (scripts click there), and in a 1280 x 720 shot.
     private static readonly int[] MphClick = { 736, 815 };
-    private static readonly int[] MainMenuClick = { 435, 919 };
+    private static readonly int[] MainMenuClick = { 352, 919 };
     private static readonly (int X, int Y) SettingsTab = (345, 150);
     private static readonly (int X, int Y) KmhOption = (175, 530);
     private static readonly (int X, int Y) MphOption = (395, 530);
@@ -67,7 +67,8 @@ public sealed class SettingsPanelWindowTests : IDisposable
     {
         var data = _folder.Combine("data-" + Guid.NewGuid().ToString("N")[..8]);
         var seed = _folder.Combine("seed.json");
-        File.WriteAllText(seed, """{"controlPopup": {"type": "int", "value": 1}}""");
+        // The control popup seen, the no-ads offer bought and premium not due: nothing covers the city's start.
+        File.WriteAllText(seed, """{"controlPopup": {"type": "int", "value": 1}, "noads": {"type": "int", "value": 1}, "askPremium": {"type": "int", "value": 1}}""");
         var import = GameProcess.Run(["profile", "import", seed, "--data-dir", data]);
         Assert.True(import.ExitCode == 0, import.Error);
         return data;

@@ -13,7 +13,7 @@ public sealed partial class Game
     /// <summary>A non-premium player's nitro button: a video for a minute of nitro, unless that minute already runs.</summary>
     partial void NitroVideoWatch()
     {
-        if (nitroWatchedActive) return;
+        if (nitroWatchedActive || isPremium == 1) return;
         Ads?.ShowRewardedAd(AdsManager.RewardedAdType.GAME_NITRO);
     }
 

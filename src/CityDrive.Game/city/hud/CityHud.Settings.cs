@@ -16,6 +16,8 @@ public static partial class CityHud
     public const string ShopName = "SettingsShopBtn";
     public const string LeaveName = "SettingsLeaveBtn";
     public const string MenuName = "SettingsMenuBtn";
+    public const string ReviewName = "MainMenuReviewBtn";
+    public const string RestoreName = "TopBarRestoreBtn";
 
     private static void BuildSettings(City.Game game, UiRect root)
     {
@@ -27,6 +29,8 @@ public static partial class CityHud
                 new SettingsFootButton(MenuName, "MAIN MENU", SpriteId.Back, false, game.SettingsMenuBtn),
                 new SettingsFootButton(LeaveName, "LEAVE EVENT", GameSprites.Reset, false, game.SettingsLeaveBtn),
                 new SettingsFootButton(ShopName, "SHOP", GameSprites.Cash, false, game.SettingsShopBtn),
+                new SettingsFootButton(ReviewName, "RATE US", SpriteId.Check, false, game.MainMenuReviewBtn),
+                new SettingsFootButton(RestoreName, "RESTORE", GameSprites.Reset, false, game.TopBarRestoreBtn),
                 new SettingsFootButton(ContinueName, "CONTINUE", GameSprites.Play, true, game.SettingsContinueBtn),
             },
         };

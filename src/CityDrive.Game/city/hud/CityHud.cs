@@ -78,6 +78,8 @@ public static partial class CityHud
         // The pause panel and its top bar cover everything of the driving screen, the money included.
         game.settingsScreen?.Transform.SetAsLastSibling();
         game.topBar?.Transform.SetAsLastSibling();
+        CityHudPremium.Build(root, game);
+        CityHudReview.Build(root, game);
         BuildControlPopup(game, root);
         BuildFade(game);
         return game;

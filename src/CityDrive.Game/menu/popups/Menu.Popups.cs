@@ -59,20 +59,9 @@ public sealed partial class Menu
                 continue;
             }
             canShowGarageReview = false;
-            MarkGarageReviewAsked();
             ReviewPopupOpen();
             yield break;
         }
-    }
-
-    /// <summary>
-    /// The first-car review has been asked: from now on the first-car popup stays away. (The answer
-    /// to the review prompt writes the same marker; asking is enough while the prompt has no answers.)
-    /// </summary>
-    private void MarkGarageReviewAsked()
-    {
-        var profile = Profile;
-        if (!profile.HasReviewGarageKey()) profile.SetReviewGarage();
     }
 
     /// <summary>Opens a popup screen the one way every popup opens (the screen's <see cref="Popup"/>).</summary>

@@ -49,13 +49,14 @@ public static partial class MenuScene
     {
         BuildDailyRewards(menu, root);
 
-        var premium = Popup(root, "premiumScreen", "Premium", new Vector2(1100, 640), menu.PremiumCloseBtn);
-        CloseButton(premium.panel, menu.PremiumCloseBtn);
+        var premium = Popup(root, "premiumScreen", "", new Vector2(1080, 680), menu.PremiumCloseBtn);
+        var premiumParts = PremiumPopupBuilder.FillPremium(premium.panel,
+            new PremiumPopupActions(menu.PremiumSubscribeBtn, menu.PremiumCloseBtn, menu.PremiumPrivacyBtn, menu.PremiumTermsBtn), "PremiumSubscribeBtn");
         menu.premiumScreen = premium.screen.Owner;
-        menu.premiumHost = menu.Owner.AddComponent<PremiumHost>(h => h.screen = menu.premiumScreen);
+        menu.premiumHost = PremiumPopupBuilder.Host(menu.Owner, menu.premiumScreen, premiumParts);
 
         var review = Popup(root, "reviewPopupScreen", "Rate Us", new Vector2(900, 480), menu.ReviewPopupCloseBtn);
-        CloseButton(review.panel, menu.ReviewPopupCloseBtn);
+        FillReview(menu, review.panel);
         menu.reviewPopupScreen = review.screen.Owner;
 
         BuildShare(menu, root);
