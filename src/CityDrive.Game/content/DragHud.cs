@@ -37,6 +37,9 @@ public static partial class DragHud
     public const string LeaveName = "SettingsLeaveBtn";
     public const string ShopName = "SettingsShopBtn";
     public const string VideoName = "SettingsVideoAdBtn";
+    public const string PremiumName = "SettingsPremiumBtn";
+    public const string PremiumScreenName = "premiumScreen";
+    public const string PremiumBuyName = "PremiumGetPremiumBtn";
     public const string ContinueName = "SettingsContinueBtn";
     /// <summary>The needle points at 0 rpm here and turns clockwise with the revs.</summary>
     public const float NeedleRestDegrees = 120f;
@@ -77,6 +80,7 @@ public static partial class DragHud
         BuildTopBar(drag, root);
         drag.settings?.settingsScreen?.Transform.SetAsLastSibling();
         drag.topBar?.Transform.SetAsLastSibling();
+        BuildPremium(drag, root);
         var flight = CoinFlightBuilder.Build(canvas, "CoinAnimParent", DragController.CoinFlightStart, 72);
         drag.coinFlight = flight;
         BuildFade(drag);
@@ -248,6 +252,7 @@ public static partial class DragHud
                 new SettingsFootButton(LeaveName, "LEAVE RACE", GameSprites.Reset, false, drag.SettingsLeaveBtn),
                 new SettingsFootButton(ShopName, "SHOP", GameSprites.Cash, false, drag.SettingsShopBtn),
                 new SettingsFootButton(VideoName, "FREE CASH", GameSprites.Play, false, drag.SettingsVideoAdBtn),
+                new SettingsFootButton(PremiumName, "PREMIUM", GameSprites.Diamond, false, drag.PremiumOpen),
                 new SettingsFootButton(ContinueName, "CONTINUE", GameSprites.Play, true, drag.SettingsContinueBtn),
             },
         };
@@ -257,8 +262,22 @@ public static partial class DragHud
         drag.settingsBottomLeaveObj = parts.Foot[LeaveName].Owner;
         drag.settingsShopObj = parts.Foot[ShopName].Owner;
         drag.settingsVideoObj = parts.Foot[VideoName].Owner;
+        drag.settingsPremiumObj = parts.Foot[PremiumName].Owner;
         drag.Owner.AddComponent<SettingsKeys>().pause = drag.PauseKey;
         drag.shopHost = drag.Owner.AddComponent<ShopHost>(h => h.parent = root.Transform);
+    }
+
+    /// <summary>The shared premium popup, over the panel and the top bar.</summary>
+    private static void BuildPremium(DragController drag, UiRect root)
+    {
+        var (screen, _, panel) = PremiumPopupBuilder.Frame(root, PremiumScreenName, "premiumBackground", "premiumPanel", drag.PremiumCloseBtn);
+        var parts = PremiumPopupBuilder.FillPremium(panel,
+            new PremiumPopupActions(drag.PremiumGetPremiumBtn, drag.PremiumCloseBtn, drag.PremiumPrivacyBtn, drag.PremiumTermsBtn),
+            PremiumBuyName);
+        parts.PriceText.Text = PremiumHost.PriceLine(Tuning.EconomyTuning.Shipped.SubscriptionPrice);
+        drag.premiumScreen = screen.Owner;
+        drag.premiumLoading = parts.Loading;
+        drag.premiumHost = PremiumPopupBuilder.Host(screen.Owner, screen.Owner, parts);
     }
 
     private static void BuildTopBar(DragController drag, UiRect root)

@@ -94,6 +94,7 @@ public sealed partial class Drag : ISettingsHost
         settingsBottomLeaveObj?.SetActive(false);
         settingsShopObj?.SetActive(Constants.Instance is { shopScreenTemplate: not null });
         settingsVideoObj?.SetActive(Constants.Instance is { freeCashAvailable: true });
+        settingsPremiumObj?.SetActive(Profile.GetPremium() != 1);
         // The top bar's "+" opens the shop only where the run has one.
         sharedTopBar?.shopButtonObj?.SetActive(Constants.Instance is { shopScreenTemplate: not null });
         backButtonObj?.SetActive(false);

@@ -104,4 +104,30 @@ public static class PremiumPopupBuilder
             h.privacyLink = parts.PrivacyLink;
             h.termsLink = parts.TermsLink;
         });
+
+    private static readonly Vector2 PanelSize = new(1080, 680);
+
+    /// <summary>
+    /// A popup's frame over a scene: a dimmer that holds the pointer and a panel that scales in; Esc
+    /// or the pad's B runs <paramref name="back"/>. Hidden until its host opens it.
+    /// </summary>
+    public static (UiRect Screen, Image Background, UiRect Panel) Frame(UiRect root, string name, string backgroundName, string panelName, Action back)
+    {
+        var screen = Ui.Fill(root, name);
+        var background = Ui.Image(Ui.Fill(screen, backgroundName), Color.Black.WithAlpha(0.8f));
+        var panel = Ui.Rect(screen, panelName, Ui.Center, Vector2.Zero, PanelSize);
+        Ui.Panel(panel).Color = Ui.DeepPanel.WithAlpha(0.97f);
+        var accent = Ui.Rect(panel, "Accent", Ui.Top, new Vector2(0, -2), new Vector2(PanelSize.X - 64, 6));
+        Ui.Image(accent, Ui.Highlight, Engine.UI.Sprites.SpriteId.Panel).RaycastTarget = false;
+        screen.Owner.AddComponent<UiScreen>().Back = back;
+        screen.Owner.AddComponent<Popup>(p =>
+        {
+            p.Background = background;
+            p.Panel = panel;
+            p.BackgroundAlpha = 0.8f;
+            p.T = Content.Tuning.EconomyTuning.Shipped.ScreenTransitionTime;
+        });
+        screen.Owner.SetActive(false);
+        return (screen, background, panel);
+    }
 }

@@ -19,11 +19,9 @@ public static class CityHudPremium
     public const string SubscribeButtonName = "PremiumSubscribeBtn";
     public const string LimitedOfferBuyButtonName = "LimitedOfferBuyBtn";
 
-    private static readonly Vector2 PanelSize = new(1080, 680);
-
     public static void Build(UiRect root, Game game)
     {
-        var (premium, premiumBackground, premiumPanel) = Frame(root, PremiumScreenName, "premiumBackground", "premiumPanel", game.PremiumCloseBtn);
+        var (premium, premiumBackground, premiumPanel) = PremiumPopupBuilder.Frame(root, PremiumScreenName, "premiumBackground", "premiumPanel", game.PremiumCloseBtn);
         var premiumParts = PremiumPopupBuilder.FillPremium(premiumPanel,
             new PremiumPopupActions(game.PremiumSubscribeBtn, game.PremiumCloseBtn, game.PremiumPrivacyBtn, game.PremiumTermsBtn),
             SubscribeButtonName);
@@ -34,7 +32,7 @@ public static class CityHudPremium
         game.premiumLoading = premiumParts.Loading;
         game.premiumHost = PremiumPopupBuilder.Host(premium.Owner, premium.Owner, premiumParts);
 
-        var (offer, offerBackground, offerPanel) = Frame(root, LimitedOfferScreenName, "limitedOfferBackground", "limitedOfferPanel", game.LimitedOfferCloseBtn);
+        var (offer, offerBackground, offerPanel) = PremiumPopupBuilder.Frame(root, LimitedOfferScreenName, "limitedOfferBackground", "limitedOfferPanel", game.LimitedOfferCloseBtn);
         var offerParts = PremiumPopupBuilder.FillLimitedOffer(offerPanel,
             new PremiumPopupActions(game.LimitedOfferBuyBtn, game.LimitedOfferCloseBtn, game.PremiumPrivacyBtn, game.PremiumTermsBtn),
             LimitedOfferBuyButtonName);
@@ -44,25 +42,5 @@ public static class CityHudPremium
         game.limitedTimePriceText = offerParts.PriceText;
         game.limitedTimeText = offerParts.CountdownText;
         game.limitedOfferHost = PremiumPopupBuilder.Host(offer.Owner, offer.Owner, offerParts);
-    }
-
-    private static (UiRect Screen, Image Background, UiRect Panel) Frame(UiRect root, string name, string backgroundName, string panelName, Action back)
-    {
-        var screen = Ui.Fill(root, name);
-        var background = Ui.Image(Ui.Fill(screen, backgroundName), Color.Black.WithAlpha(0.8f));
-        var panel = Ui.Rect(screen, panelName, Ui.Center, Vector2.Zero, PanelSize);
-        Ui.Panel(panel).Color = Ui.DeepPanel.WithAlpha(0.97f);
-        var accent = Ui.Rect(panel, "Accent", Ui.Top, new Vector2(0, -2), new Vector2(PanelSize.X - 64, 6));
-        Ui.Image(accent, Ui.Highlight, Engine.UI.Sprites.SpriteId.Panel).RaycastTarget = false;
-        screen.Owner.AddComponent<UiScreen>().Back = back;
-        screen.Owner.AddComponent<Popup>(p =>
-        {
-            p.Background = background;
-            p.Panel = panel;
-            p.BackgroundAlpha = 0.8f;
-            p.T = Tuning.EconomyTuning.Shipped.ScreenTransitionTime;
-        });
-        screen.Owner.SetActive(false);
-        return (screen, background, panel);
     }
 }
