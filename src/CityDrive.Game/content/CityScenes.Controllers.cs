@@ -11,6 +11,7 @@ public static partial class CityScenes
         var game = CityHud.Build(scene, world);
         AttachPropControllers(scene, world);
         Events.EventCatalogueBuilder.Build(world.events, game);
+        if (scene.Name == SceneList.City) City.Traffic.CityTrafficBuilder.Build(world.roads, world.todSky);
     }
 
     /// <summary>The knock-over props' controller, from the world's broken-prop templates.</summary>
