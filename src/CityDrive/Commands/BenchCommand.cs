@@ -14,6 +14,7 @@ public static class BenchCommand
         bench.Subcommands.Add(Rendering.Bench.RenderBenchCommand.Create());
         bench.Subcommands.Add(BenchHandlingCommand.Create());
         bench.Subcommands.Add(BenchPhysicsCommand.Create());
+        bench.Subcommands.Add(BenchTrafficCommand.Create());
         return bench;
     }
 }

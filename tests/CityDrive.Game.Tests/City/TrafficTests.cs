@@ -40,6 +40,29 @@ public class TrafficTests
     }
 
     [Fact]
+    public void The_reset_button_clears_the_cars_queued_against_the_player_and_leaves_the_rest()
+    {
+        using var run = new CityRun(TrafficCity.Registry(autoSpawn: false)).Start();
+        var traffic = TrafficCity.Traffic;
+        TrafficCity.PlacePlayer(run, new Vector3(NorthLaneX, 0, -1480), Vector3.UnitZ);
+        var street = TrafficCity.Edge(traffic, "2,1", "2,2", out bool north);
+        var close = traffic.SpawnAt(street, north, 50)!;
+        var far = traffic.SpawnAt(street, north, 15)!;
+        var elsewhere = traffic.SpawnAt(TrafficCity.Edge(traffic, "0,0", "0,1", out bool f), f, 50)!;
+        run.StepSeconds(10);
+        Assert.Equal(0f, close.Speed);
+
+        run.Game.GameRestartBtn();
+        run.Step(2);
+
+        Assert.False(close.InUse);
+        Assert.True(Vector3.Distance(far.Position, run.Car.Transform.Position) > CityTraffic.ResetClearance);
+        Assert.True(far.InUse);
+        Assert.True(elsewhere.InUse);
+        Assert.Equal(traffic.cars.Count(c => c.InUse), traffic.ActiveCount);
+    }
+
+    [Fact]
     public void A_crossing_is_never_entered_by_two_cars_at_once_and_traffic_keeps_flowing()
     {
         using var run = new CityRun(TrafficCity.Registry(autoSpawn: false)).Start();

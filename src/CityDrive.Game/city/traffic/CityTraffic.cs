@@ -24,6 +24,10 @@ public sealed class CityTraffic : Component
     public const int SpawnsPerFrame = 2;
     /// <summary>A new car keeps this far from every other traffic car.</summary>
     public const float SpawnClearance = 16f;
+    /// <summary>How much farther than the physics radius a solid car keeps its body.</summary>
+    public const float PhysicsMargin = 15f;
+    /// <summary>The reset button clears the traffic this close to the player's car, so a car stuck in a pile-up comes down free.</summary>
+    public const float ResetClearance = 12f;
 
     private TrafficRoads? _roads;
     private JunctionTurns? _junctions;
@@ -36,6 +40,7 @@ public sealed class CityTraffic : Component
     private int _gameMode;
     private bool _lightsOn;
     private bool _lightsKnown;
+    private bool _wasResetting;
 
     /// <summary>The live one that the active scene offers.</summary>
     public static CityTraffic? Instance => EngineRuntime.Current?.Scenes.Offered<CityTraffic>();
@@ -101,20 +106,28 @@ public sealed class CityTraffic : Component
         int target = TargetCount;
         if (target == 0 && ActiveCount > 0) RemoveAll();
 
-        var player = Game.Instance?.carController;
+        var game = Game.Instance;
+        var player = game?.carController;
         _driver.HasPlayer = player.IsAlive() && player.Owner.ActiveInHierarchy;
         _driver.PlayerPosition = _driver.HasPlayer ? player!.Transform.Position : Vector3.Zero;
         var centre = _driver.HasPlayer ? _driver.PlayerPosition : Camera.Main?.Transform.Position ?? Vector3.Zero;
+        bool resetting = game is { resettingCar: true };
+        if (resetting && !_wasResetting && _driver.HasPlayer) ClearAround(centre, ResetClearance);
+        _wasResetting = resetting;
         var screen = Runtime.Screen;
         _sight.Update(Camera.Main, screen.Height > 0 ? (float)screen.Width / screen.Height : 16f / 9f);
 
         double now = Runtime.Clock.TimeAsDouble;
         float physics2 = tuning.PhysicsRadius * tuning.PhysicsRadius;
+        // A solid car keeps its body a little farther out, so one driving along the edge does not flicker in and out.
+        float keep = tuning.PhysicsRadius + PhysicsMargin;
+        float keep2 = keep * keep;
         for (int i = 0; i < cars.Length; i++)
         {
             var car = cars[i];
             if (!car.InUse) continue;
-            bool near = Vector3.DistanceSquared(car.Position, centre) < physics2;
+            float d2 = Vector3.DistanceSquared(car.Position, centre);
+            bool near = car.Physical ? d2 < keep2 : d2 < physics2;
             if (car.State != TrafficCar.DriveState.Bumped) TrafficDriver.SetPhysical(car, near && _driver.HasPlayer);
             _driver.Step(car, dt, now, cars);
         }
@@ -169,6 +182,12 @@ public sealed class CityTraffic : Component
         car.Speed = 0;
         car.Owner.SetActive(false);
         ActiveCount--;
+    }
+
+    private void ClearAround(Vector3 centre, float radius)
+    {
+        for (int i = 0; i < cars.Length; i++)
+            if (cars[i].InUse && Vector3.DistanceSquared(cars[i].Position, centre) < radius * radius) Remove(cars[i]);
     }
 
     private void RemoveAll()

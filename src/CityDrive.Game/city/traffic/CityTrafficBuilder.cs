@@ -16,6 +16,7 @@ public static class CityTrafficBuilder
     private static readonly int[] LookOrder = { 0, 1, 4, 2, 7, 3, 5, 0, 6, 1, 2, 7, 3, 4 };
 
     public const float CarMass = 1400f;
+    public const float GroundClearance = 0.25f;
 
     public static CityTraffic Build(RoadGraph roads, TimeOfDaySky? sky, TrafficTuning? tuning = null)
     {
@@ -52,8 +53,9 @@ public static class CityTrafficBuilder
         body.AngularDamping = 0.8f;
         body.CenterOfMass = new Vector3(0, model.Size.Y * 0.35f, 0);
         var collider = obj.AddComponent<BoxCollider>();
-        collider.Size = model.Size;
-        collider.Center = new Vector3(0, model.Size.Y * 0.5f, 0);
+        // The box starts above the road, so a car on its lane never touches the ground's collider.
+        collider.Size = model.Size - new Vector3(0, GroundClearance, 0);
+        collider.Center = new Vector3(0, (model.Size.Y + GroundClearance) * 0.5f, 0);
         body.Enabled = false;
 
         var lights = new SceneObject("Lights", obj.Transform);
