@@ -8,7 +8,8 @@ namespace CityDrive.Commands;
 
 /// <summary>
 /// <c>bench traffic</c>: the headless city frame (update and physics) with the autopilot driving,
-/// once with no traffic, once light and once dense, each on a fresh profile; the dense run has the goal.
+/// once with no traffic, once light and once dense, each on a fresh profile, after one unmeasured run
+/// that warms the code up; the dense run has the goal.
 /// </summary>
 public static class BenchTrafficCommand
 {
@@ -25,6 +26,8 @@ public static class BenchTrafficCommand
             var output = parseResult.InvocationConfiguration.Output;
             int n = Math.Max(FrameStats.WarmUpFrames * 2 + 10, parseResult.GetValue(frames));
             (double P50, double P99) dense = default;
+            // An unmeasured run first, so the first measured one does not pay for compiling the game's code.
+            Run("dense", FrameStats.WarmUpFrames * 3);
             foreach (var level in TrafficDensity.SettingValues)
             {
                 var (stats, cars) = Run(level, n);
@@ -65,7 +68,7 @@ public static class BenchTrafficCommand
         }
         finally
         {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(dir, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -141,6 +141,25 @@ public class TrafficTests
     }
 
     [Theory]
+    [InlineData(SceneList.City, 1, true)]
+    [InlineData(SceneList.TimeTrial, 1, false)]
+    [InlineData(SceneList.Zigzag, 1, false)]
+    public void The_day_city_fills_its_streets_and_the_race_scenes_carry_no_traffic(string scene, int mode, bool carries)
+    {
+        using var game = new TestHost.TestGame();
+        game.Store.SetInt(ProfileKeys.GameMode, mode);
+        game.Store.SetString(ProfileKeys.CurrentTimeTrial, "0,0");
+        game.Store.Save();
+        game.LoadScene(scene).Step(2);
+        var traffic = game.Scene.FindComponent<CityTraffic>(includeInactive: true);
+        Assert.Equal(carries, traffic is not null);
+        if (traffic is null) return;
+        game.StepSeconds(15);
+        Assert.Equal(traffic.tuning.DenseCount, traffic.ActiveCount);
+        Assert.All(traffic.cars, c => Assert.True(!c.InUse || c.State != TrafficCar.DriveState.Bumped, "a car was knocked about on its own"));
+    }
+
+    [Theory]
     [InlineData(SceneList.City, 0, false, false, TrafficLevel.Light)]
     [InlineData(SceneList.City, 1, false, false, TrafficLevel.Dense)]
     [InlineData(SceneList.City, 1, false, true, TrafficLevel.Off)]
