@@ -30,8 +30,8 @@ public static class BenchTrafficCommand
             Run("dense", FrameStats.WarmUpFrames * 3);
             foreach (var level in TrafficDensity.SettingValues)
             {
-                var (stats, cars) = Run(level, n);
-                output.WriteLine($"traffic {level}: {cars} cars at the end");
+                var (stats, cars, driven) = Run(level, n);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"traffic {level}: {cars} cars at the end, the autopilot drove {driven:F0} m"));
                 output.WriteLine(stats.Report("headless, update+physics, traffic " + level));
                 if (level == "dense") dense = stats.Percentiles();
             }
@@ -43,7 +43,7 @@ public static class BenchTrafficCommand
         return command;
     }
 
-    private static (FrameStats stats, int cars) Run(string level, int frames)
+    private static (FrameStats stats, int cars, double driven) Run(string level, int frames)
     {
         var dir = Path.Combine(Path.GetTempPath(), "citydrive-bench-traffic-" + Environment.ProcessId + "-" + level);
         Directory.CreateDirectory(dir);
@@ -56,15 +56,24 @@ public static class BenchTrafficCommand
             var runtime = session.Runtime;
             var stats = new FrameStats();
             session.LoadStartScene(options.Scene);
+            double driven = 0;
+            System.Numerics.Vector3? last = null;
             for (int i = 0; i < frames && !runtime.QuitRequested; i++)
             {
                 stats.BeginFrame();
                 runtime.Frame(GameClock.DefaultFixedDeltaTime);
                 stats.EndFrame();
+                // How far the player's car got: a car held up in traffic costs less physics than one on an open road.
+                if (Game.City.Game.Instance?.carController is { } car)
+                {
+                    var p = car.Transform.Position;
+                    if (last is { } before) driven += System.Numerics.Vector3.Distance(before, p);
+                    last = p;
+                }
             }
             int cars = CityTraffic.Instance?.ActiveCount ?? 0;
             session.Finish();
-            return (stats, cars);
+            return (stats, cars, driven);
         }
         finally
         {
