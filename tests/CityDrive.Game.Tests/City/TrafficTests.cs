@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.City.Traffic;
+using CityDrive.Game.Content.World.Roads;
 using CityDrive.Game.Core;
 
 namespace CityDrive.Game.Tests.City;
@@ -138,6 +139,35 @@ public class TrafficTests
         Assert.Empty(problems);
         // The first frame's starts came before the test listened.
         if (expected > 0) Assert.True(spawned >= expected - CityTraffic.SpawnsPerFrame, $"{spawned} starts seen");
+    }
+
+    [Fact]
+    public void At_a_road_end_a_car_turns_round_into_the_other_lane_without_leaving_the_road_far_behind()
+    {
+        var g = new RoadGraph();
+        var a = g.AddNode("a", Vector3.Zero);
+        var b = g.AddNode("b", new Vector3(0, 0, 100));
+        var road = g.AddEdge(a.Index, b.Index, "dead end", RoadKind.Street, 1, 40, new[] { a.Position, b.Position });
+        var route = new TrafficRoute(new TrafficRoads(g));
+        route.Place(road, true, 80, 1);
+
+        float furthest = 0, worstDot = 1;
+        var previous = route.Pose(out var before);
+        for (int i = 0; i < 60; i++)
+        {
+            route.Advance(1f);
+            var p = route.Pose(out var dir);
+            furthest = MathF.Max(furthest, p.Z);
+            // The heading turns round over metres, never flips at once (a U-turn in a lane is tight: under 60° a metre).
+            worstDot = MathF.Min(worstDot, Vector3.Dot(before, dir));
+            Assert.True(Vector3.Distance(previous, p) < 1.6f, $"the car jumped {Vector3.Distance(previous, p):F2} m");
+            previous = p;
+            before = dir;
+        }
+        Assert.False(route.Forward);
+        Assert.Equal(-1.75f, previous.X, 2);
+        Assert.True(furthest < 103f, $"the car went {furthest - 100:F1} m past the road's end");
+        Assert.True(worstDot > 0.5f, $"the heading snapped ({worstDot:F2})");
     }
 
     [Theory]

@@ -110,7 +110,10 @@ public sealed class TrafficRoute
         var n = _roads.Graph.Nodes[node].Position;
         var aEnd = TrafficRoads.LanePoint(a, aForward, a.Length, out var dIn);
         var bStart = TrafficRoads.LanePoint(b, bForward, 0, out var dOut);
-        var p1 = Meet(aEnd, dIn, bStart, dOut, (p0 + p2) * 0.5f);
+        // Turning back at a road's end swings round ahead of the lanes instead of sliding sideways.
+        var middle = (aEnd + bStart) * 0.5f;
+        bool back = dIn.X * dOut.X + dIn.Z * dOut.Z < -0.5f;
+        var p1 = back ? middle + new Vector3(dIn.X, 0, dIn.Z) * (radius * 0.5f) : Meet(aEnd, dIn, bStart, dOut, (p0 + p2) * 0.5f);
         p1.Y = n.Y;
         float u = 1 - s;
         var p = u * u * p0 + 2 * u * s * p1 + s * s * p2;
