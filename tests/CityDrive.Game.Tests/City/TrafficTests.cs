@@ -141,6 +141,20 @@ public class TrafficTests
         if (expected > 0) Assert.True(spawned >= expected - CityTraffic.SpawnsPerFrame, $"{spawned} starts seen");
     }
 
+    [Theory]
+    [InlineData("\"lightCount\": 18", "\"lightCount\": 99", "lightCount")]
+    [InlineData("\"recycleRadius\": 270", "\"recycleRadius\": 100", "recycleRadius")]
+    [InlineData("\"braking\": 6", "\"braking\": 0", "acceleration")]
+    [InlineData("\"bumpSeconds\": 2.5", "\"bumpSeconds\": 2.5, \"honk\": 1", "honk")]
+    public void A_bad_traffic_tuning_fails_its_load_naming_the_entry(string shipped, string broken, string named)
+    {
+        var json = Game.Content.ShippedData.ReadShipped("Tuning", Game.Content.Tuning.TrafficTuning.FileName);
+        Assert.Contains(shipped, json);
+        var e = Assert.Throws<InvalidDataException>(() => Game.Content.Tuning.TrafficTuning.Load(json.Replace(shipped, broken), "traffic.json"));
+        Assert.Contains("traffic.json", e.Message);
+        Assert.Contains(named, e.Message);
+    }
+
     [Fact]
     public void At_a_road_end_a_car_turns_round_into_the_other_lane_without_leaving_the_road_far_behind()
     {
