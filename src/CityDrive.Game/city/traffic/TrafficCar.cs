@@ -40,6 +40,9 @@ public sealed class TrafficCar : Component
     public Vector3 Position { get; internal set; }
     public Vector3 Heading { get; internal set; } = Vector3.UnitZ;
 
+    /// <summary>Standing still, and already placed where it stands.</summary>
+    internal bool StandingPlaced;
+
     internal Vector3 BlendFromPosition;
     internal Quaternion BlendFromRotation = Quaternion.Identity;
 

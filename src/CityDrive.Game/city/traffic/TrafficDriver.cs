@@ -91,6 +91,8 @@ public sealed class TrafficDriver
         else car.Speed = MathF.Max(target, car.Speed - brake * 2f * dt);
         if (car.Speed < 0.01f) car.Speed = 0;
 
+        // A car standing in a queue stays where it was put: no pose to work out, no body to move.
+        if (car.Speed == 0 && car.StandingPlaced && car.State == TrafficCar.DriveState.Driving) return;
         route.Advance(car.Speed * dt);
         var position = route.Pose(out var direction);
         var rotation = Facing(direction);
@@ -103,6 +105,7 @@ public sealed class TrafficDriver
             if (t >= 1) car.State = TrafficCar.DriveState.Driving;
         }
         Place(car, position, rotation, direction * car.Speed);
+        car.StandingPlaced = car.Speed == 0;
     }
 
     private static float StopWithin(float distance, float brake) => MathF.Sqrt(2f * brake * 0.8f * MathF.Max(0, distance));
@@ -188,12 +191,16 @@ public sealed class TrafficDriver
     {
         if (car.Physical == physical) return;
         car.Physical = physical;
+        car.StandingPlaced = false;
         var body = car.Body;
         if (physical)
         {
             body.BodyType = BodyType.Kinematic;
             body.Enabled = true;
             body.Teleport(car.Transform.Position, car.Transform.Rotation);
+            // A body comes back with the velocity it had when it was put away.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
         else
         {
@@ -203,6 +210,7 @@ public sealed class TrafficDriver
 
     public static void Place(TrafficCar car, Vector3 position, Quaternion rotation, Vector3 velocity)
     {
+        car.StandingPlaced = false;
         car.Position = position;
         var h = Vector3.Transform(Vector3.UnitZ, rotation);
         h.Y = 0;
