@@ -12,6 +12,7 @@ public static partial class CityScenes
         AttachPropControllers(scene, world);
         Events.EventCatalogueBuilder.Build(world.events, game);
         AiRace.AiRaceBuilder.Build(world.aiRaceCourses, game);
+        if (scene.Name == SceneList.City) City.Traffic.CityTrafficBuilder.Build(world.roads, world.todSky);
     }
 
     /// <summary>The knock-over props' controller, from the world's broken-prop templates.</summary>

@@ -17,6 +17,7 @@ public static class BenchCommand
         bench.Subcommands.Add(BenchUpgradesCommand.Create());
         bench.Subcommands.Add(BenchDragCommand.Create());
         bench.Subcommands.Add(BenchAiRaceCommand.Create());
+        bench.Subcommands.Add(BenchTrafficCommand.Create());
         return bench;
     }
 }

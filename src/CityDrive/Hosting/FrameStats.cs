@@ -56,6 +56,9 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>The median and 99th percentile frame times of the measured frames, ms.</summary>
+    public (double P50, double P99) Percentiles() => (_measured.Percentile(0.50), _measured.Percentile(0.99));
+
     public string Report(string label)
     {
         // A short run keeps its warm-up frames in the figures, or there would be none.

@@ -29,6 +29,7 @@ public static class SettingsCheck
         ["Graphics:Msaa"] = Bool,
         [ViewpointCamera.HourSetting] = Number(0, 24),
         [ViewpointCamera.ViewSetting] = new(string.Join(", ", ViewpointCamera.Views), v => ViewpointCamera.Views.Contains(v.Trim().ToLowerInvariant())),
+        [CityDrive.Game.City.Traffic.TrafficDensity.Setting] = new(string.Join(", ", CityDrive.Game.City.Traffic.TrafficDensity.SettingValues), v => CityDrive.Game.City.Traffic.TrafficDensity.Parse(v) is not null),
         ["Network:ForceOffline"] = Bool,
         ["Window:Width"] = Whole(640, 16384),
         ["Window:Height"] = Whole(360, 16384),

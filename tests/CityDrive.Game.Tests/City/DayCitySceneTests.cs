@@ -33,6 +33,8 @@ public class DayCitySceneTests
         using var host = new TestGame();
         AutodriveRequest.Set(host.Runtime);
         host.LoadScene(SceneList.City).Step();
+        // On empty streets: behind traffic the car would wait its turn like anyone.
+        Game.City.Traffic.CityTraffic.Instance!.chosenLevel = Game.City.Traffic.TrafficLevel.Off;
         var car = GameController.Instance!.carController!;
         var start = car.Transform.Position;
         host.StepSeconds(15);
