@@ -9,13 +9,13 @@ namespace CityDrive.Vehicles.Tests;
 public class AssistTests
 {
     /// <summary>Grip mode at 110 km/h, then full lock at full throttle for a second and a half.</summary>
-    private static (float minThrottle, float maxThrottle, float maxYaw, float speed) YankTheWheel(bool esp)
+    private static (float minThrottle, float maxThrottle, float maxYaw, float maxSlide) YankTheWheel(bool esp)
     {
         using var p = new HandlingProbe(TestCars.Coupe, preset: 4);
         p.Car.EspOn = esp;
         p.Inputs(throttle: 1);
         for (int i = 0; i < 60 * 20 && p.Car.Speed < 110f; i++) p.Step();
-        float minThrottle = float.MaxValue, maxThrottle = float.MinValue, maxYaw = 0;
+        float minThrottle = float.MaxValue, maxThrottle = float.MinValue, maxYaw = 0, maxSlide = 0;
         for (int i = 0; i < 90; i++)
         {
             p.Inputs(throttle: 1, steer: 1);
@@ -23,8 +23,9 @@ public class AssistTests
             minThrottle = MathF.Min(minThrottle, p.Car.AppliedThrottle);
             maxThrottle = MathF.Max(maxThrottle, p.Car.AppliedThrottle);
             maxYaw = MathF.Max(maxYaw, MathF.Abs(p.Car.YawRate));
+            maxSlide = MathF.Max(maxSlide, MathF.Abs(p.Car.BodySlipAngle));
         }
-        return (minThrottle, maxThrottle, maxYaw, p.Car.Speed);
+        return (minThrottle, maxThrottle, maxYaw, maxSlide);
     }
 
     [Fact]
@@ -36,13 +37,17 @@ public class AssistTests
     }
 
     [Fact]
-    public void With_ESP_on_a_hard_turn_in_cuts_the_throttle_and_holds_the_yaw_below_the_uncorrected_car()
+    public void With_ESP_on_a_hard_turn_in_eases_the_throttle_at_the_wheels_and_the_car_stays_under_a_24_degree_slide()
     {
         var on = YankTheWheel(esp: true);
         var off = YankTheWheel(esp: false);
         Assert.True(on.minThrottle < 0.9f, $"ESP never cut the throttle (lowest {on.minThrottle})");
         Assert.True(on.maxThrottle <= 1f, $"ESP added throttle (up to {on.maxThrottle})");
         Assert.True(on.maxYaw < off.maxYaw, $"ESP let the car yaw at {on.maxYaw} rad/s against {off.maxYaw} without it");
+        // The eased throttle is what reaches the rear wheels, so they keep their grip: without that
+        // the same car slides past 28 degrees, and without ESP past 50.
+        Assert.True(on.maxSlide < 24f, $"with ESP the car slid to {on.maxSlide} degrees");
+        Assert.True(off.maxSlide > 2 * on.maxSlide, $"without ESP the car slid to {off.maxSlide} degrees, with it {on.maxSlide}");
     }
 
     [Fact]
