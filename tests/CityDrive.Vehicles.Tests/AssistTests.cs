@@ -50,18 +50,25 @@ public class AssistTests
         Assert.True(off.maxSlide > 2 * on.maxSlide, $"without ESP the car slid to {off.maxSlide} degrees, with it {on.maxSlide}");
     }
 
+    /// <summary>A drift-mode car with or without its drift push.</summary>
+    private static HandlingProbe DriftModeCar(bool push)
+    {
+        var p = new HandlingProbe(TestCars.Coupe, preset: 2);
+        if (!push)
+        {
+            var presets = HandlingPreset.Defaults.ToArray();
+            presets[2] = presets[2] with { DriftThrust = 0f };
+            p.Settings.HandlingPresets = presets;
+        }
+        return p;
+    }
+
     [Fact]
     public void The_drift_push_keeps_a_held_drift_faster_than_the_same_drift_without_it()
     {
         static float SpeedAtTheEnd(bool push)
         {
-            using var p = new HandlingProbe(TestCars.Coupe, preset: 2);
-            if (!push)
-            {
-                var presets = HandlingPreset.Defaults.ToArray();
-                presets[2] = presets[2] with { DriftThrust = 0f };
-                p.Settings.HandlingPresets = presets;
-            }
+            using var p = DriftModeCar(push);
             p.Inputs(throttle: 1);
             for (int i = 0; i < 60 * 20 && p.Car.Speed < 75f; i++) p.Step();
             // A handbrake flick into the slide, then the throttle held and the steering catching it.
@@ -75,6 +82,23 @@ public class AssistTests
         }
         float with = SpeedAtTheEnd(push: true), without = SpeedAtTheEnd(push: false);
         Assert.True(with > without + 2f, $"with the push {with} km/h, without {without} km/h");
+    }
+
+    [Fact]
+    public void The_drift_push_adds_nothing_on_a_straight()
+    {
+        // Half throttle from rest: the drift-mode rear holds, so there is no slide to push.
+        static float SpeedAfterTenSeconds(bool push)
+        {
+            using var p = DriftModeCar(push);
+            p.Inputs(throttle: 0.5f);
+            p.Step(600);
+            Assert.False(p.Car.DriftInProgress);
+            return p.Car.Speed;
+        }
+        float without = SpeedAfterTenSeconds(push: false);
+        Assert.True(without > 80f, $"half throttle only reached {without} km/h");
+        Assert.Equal(without, SpeedAfterTenSeconds(push: true), 1);
     }
 
     [Fact]
