@@ -69,6 +69,18 @@ public class EventRunTests
     }
 
     [Fact]
+    public void Drifts_that_sum_exactly_to_the_target_win_the_drift()
+    {
+        using var city = new EventCity();
+        city.StartDrift(0);
+        city.FinishDrift(200);
+        city.FinishDrift(300);
+        Assert.Equal("500 / 500", city.Text(city.Events.leftCornerDriftScoreText));
+        Assert.Equal(EVENT_WIN, city.Events.eventStatus);
+        Assert.Equal("YOU WIN", city.Text(city.Game.eventFinishWinStep2TitleText));
+    }
+
+    [Fact]
     public void A_drift_whose_time_runs_out_is_lost_on_the_result_screen()
     {
         using var city = new EventCity();
