@@ -77,4 +77,49 @@ public class NitroTests
         p.Step(60);
         Assert.Equal(50f, p.Car.NitroReserve);
     }
+
+    [Theory]
+    [InlineData("Hatch", 100f, true)]
+    [InlineData("Coupe", 100f, true)]
+    [InlineData("Super", 100f, true)]
+    [InlineData("Coupe", 0f, false)]
+    public void Boost_at_speed_pulls_harder_than_throttle_alone_while_there_is_nitro_left(string carName, float reserve, bool faster)
+    {
+        // From 140 km/h: higher gears, where the tyres take the extra torque.
+        float SpeedAfterThreeSeconds(float boost)
+        {
+            using var p = new HandlingProbe(TestCars.All.Single(c => c.Name == carName));
+            p.Car.UseNitro = true;
+            p.Car.NitroReserve = reserve;
+            p.Car.NitroConsumption = 10;
+            p.Inputs(throttle: 1);
+            for (int i = 0; i < 60 * 30 && p.Car.Speed < 140f; i++) p.Step();
+            p.Inputs(throttle: 1, boost: boost);
+            p.Step(180);
+            return p.Car.Speed;
+        }
+        float plain = SpeedAfterThreeSeconds(0f);
+        float boosted = SpeedAfterThreeSeconds(1f);
+        if (faster) Assert.True(boosted > plain + 8f, $"boost gave {boosted} km/h against {plain} km/h without");
+        else Assert.Equal(plain, boosted, 1);
+    }
+
+    [Fact]
+    public void Boost_carries_a_car_past_the_top_speed_it_holds_without_it()
+    {
+        static float BestSpeed(float boost)
+        {
+            using var p = new HandlingProbe(TestCars.Hatch);
+            p.Car.UseNitro = true;
+            p.Car.NitroConsumption = 1;
+            p.Inputs(throttle: 1);
+            for (int i = 0; i < 60 * 40 && p.Car.Speed < 180f; i++) p.Step();
+            p.Inputs(throttle: 1, boost: boost);
+            float best = 0;
+            for (int i = 0; i < 60 * 8; i++) { p.Step(); best = MathF.Max(best, p.Car.Speed); }
+            return best;
+        }
+        Assert.True(BestSpeed(0f) <= TestCars.Hatch.TopSpeed + 0.5f);
+        Assert.True(BestSpeed(1f) > TestCars.Hatch.TopSpeed + 3f);
+    }
 }

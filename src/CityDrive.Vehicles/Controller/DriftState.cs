@@ -11,7 +11,9 @@ public sealed class DriftState
     public const float Threshold = 0.25f;
     public const float GraceSeconds = 0.75f;
 
-    private readonly float[] _graceEnds = new float[16];
+    // Room for the graces of a car that wobbles across the threshold every other step; it grows
+    // (once, not per step) if even more overlap, so no drop loses its grace.
+    private float[] _graceEnds = new float[64];
     private int _graceCount;
     private float _time;
 
@@ -30,7 +32,8 @@ public sealed class DriftState
         else if (DriftingNow)
         {
             DriftingNow = false;
-            if (_graceCount < _graceEnds.Length) _graceEnds[_graceCount++] = _time + GraceSeconds;
+            if (_graceCount == _graceEnds.Length) Array.Resize(ref _graceEnds, _graceEnds.Length * 2);
+            _graceEnds[_graceCount++] = _time + GraceSeconds;
         }
 
         // Graces that ran out this step, oldest first.

@@ -19,13 +19,16 @@ public sealed partial class VehicleController
         rb.ApplyImpulse((drag + down) * dt);
     }
 
-    private void ApplyAssists(RigidBody rb, Vector3 up, Vector3 fwd, Vector3 v, float vFwd, float dt, HandlingPreset preset)
+    /// <summary>
+    /// ESP: hold the yaw rate near what the steering asks for, by turning the car back and easing the
+    /// throttle. It runs before the engine's torque is worked out, so the eased throttle is what
+    /// reaches the wheels this step.
+    /// </summary>
+    private void ApplyEsp(RigidBody rb, Vector3 up, float vFwd, float dt, HandlingPreset preset)
     {
         if (!IsGrounded) return;
         float speedMs = Speed / MsToKmh;
         float g = 9.81f;
-
-        // ESP: hold the yaw rate near what the steering asks for.
         if (EspOn && preset.StabilityControl > 0 && speedMs > 8f && !InReverse && _handbrake < 0.1f)
         {
             float steer = _steerAngle * (MathF.PI / 180f);
@@ -41,6 +44,13 @@ public sealed partial class VehicleController
                 _throttle *= 1f - Math.Clamp(MathF.Abs(excess) * 1.5f, 0f, 0.6f);
             }
         }
+    }
+
+    private void ApplyAssists(RigidBody rb, Vector3 up, Vector3 fwd, float dt, HandlingPreset preset)
+    {
+        if (!IsGrounded) return;
+        float speedMs = Speed / MsToKmh;
+        float g = 9.81f;
 
         // Drift helpers: keep a slide from turning into a spin, and keep its speed up.
         if (preset.MaxDriftAngle > 0 && speedMs > 5f)

@@ -125,10 +125,11 @@ public sealed partial class VehicleController : Component
         UpdateSteering(dt, preset);
         UpdateSuspension(rb, up, dt);
         UpdateGearbox(dt, vFwd, settings.AutomaticGear);
+        ApplyEsp(rb, up, vFwd, dt, preset);
         float wheelDriveTorque = ComputeDriveTorque(dt);
         UpdateTyres(rb, up, fwd, right, dt, preset, wheelDriveTorque);
         ApplyAero(rb, v, up, vFwd, dt);
-        ApplyAssists(rb, up, fwd, v, vFwd, dt, preset);
+        ApplyAssists(rb, up, fwd, dt, preset);
         UpdateEngineSpeed(dt);
         UpdateNitro(dt);
         _drift.Update(RearSkid, dt);

@@ -36,11 +36,15 @@ public sealed class EventCity : IDisposable
 
     public static readonly Vector3 Spawn = new(0, 0.2f, 0);
 
-    /// <summary>A run of the test city; interstitials are bought off unless <paramref name="interstitials"/> is set, so no ad covers the events.</summary>
-    public EventCity(Action<IPreferenceStore>? profile = null, bool start = true, bool interstitials = false)
+    /// <summary>
+    /// A run of the test city; interstitials are bought off unless <paramref name="interstitials"/> is set, so no ad covers the events.
+    /// With <paramref name="ads"/> the run talks to that ad service instead of the desktop one.
+    /// </summary>
+    public EventCity(Action<IPreferenceStore>? profile = null, bool start = true, bool interstitials = false, Monetization.FakeAdService? ads = null)
     {
         Host = new TestGame(scenes: Registry());
         Host.Runtime.Services.Set(Analytics.Services);
+        if (ads is not null) Host.Runtime.Services.Set<global::CityDrive.Game.Monetization.IAdMediationService>(ads);
         if (!interstitials) Host.Store.SetInt(ProfileKeys.NoAds, 1);
         profile?.Invoke(Host.Store);
         Host.Store.Save();

@@ -383,4 +383,198 @@ public class EventResultTests
         Assert.True(EventCity.Shown(game.eventFinishWinStep2ContinueRacing));
         Assert.Single(city.Analytics.Product("game_double_cash"));
     }
+
+    private static int Interstitials(Monetization.FakeAdService ads) => ads.Calls.Count(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal));
+
+    private static void ClickCameraContinue(EventCity city) =>
+        city.Game.speedCameraFinishScreen!.Transform.Find("Panel/SpeedCameraFinishContinueBtn")!.Owner.GetComponent<Button>()!.Click();
+
+    /// <summary>Brings up a result and returns the player's choices on it, each a click with the interstitials it should bring.</summary>
+    private static (string choice, Action click, int interstitials)[] ResultPath(EventCity city, string path)
+    {
+        var game = city.Game;
+        switch (path)
+        {
+            case "drift won, no thanks, no thanks":
+                WinDrift(city);
+                city.StepSeconds(2.5);
+                return new (string, Action, int)[]
+                {
+                    ("declines the doubling", () => city.Click(game.eventFinishWinStep2DoubleCash, 1), 1),
+                    ("declines to continue", () => city.Click(game.eventFinishWinStep2ContinueRacing, 1), 0),
+                };
+            case "drift won, doubled, continue":
+                WinDrift(city, column: 1);
+                city.StepSeconds(2.5);
+                return new (string, Action, int)[]
+                {
+                    ("watches the doubling", () => { game.EventFinishWinDoubleCashWatched(); city.StepSeconds(1.2); }, 0),
+                    ("continues racing", () => city.Click(game.eventFinishWinStep2ContinueRacing, 0), 0),
+                };
+            case "drift won, doubled, no thanks":
+                WinDrift(city);
+                city.StepSeconds(2.5);
+                return new (string, Action, int)[]
+                {
+                    ("watches the doubling", () => { game.EventFinishWinDoubleCashWatched(); city.StepSeconds(1.2); }, 0),
+                    ("declines to continue", () => city.Click(game.eventFinishWinStep2ContinueRacing, 1), 0),
+                };
+            case "jump won, no thanks":
+                city.EnterStarter(EventKinds.Jump, 0);
+                city.Land(EventCity.JumpTarget);
+                city.StepSeconds(2.5);
+                return new (string, Action, int)[] { ("declines the doubling", () => city.Click(game.eventFinishWinStep2DoubleCash, 1), 1) };
+            case "drift lost, leave":
+                city.StartDrift(0);
+                city.Events.eventTimer = 0.01f;
+                city.StepSeconds(3);
+                return new (string, Action, int)[] { ("leaves", () => city.Click(game.eventFinishWinStep2Lose, 1), 1) };
+            case "drift lost, retry":
+                city.StartDrift(0);
+                city.Events.eventTimer = 0.01f;
+                city.StepSeconds(3);
+                return new (string, Action, int)[] { ("retries", () => city.Click(game.eventFinishWinStep2Lose, 0), 0) };
+            case "trial lost, leave":
+                city.Events.eventTimer = 0.01f;
+                city.Host.StepUntil(() => EventCity.Shown(city.Game.eventFinishWinStep2Lose), 400, "the lose buttons");
+                return new (string, Action, int)[] { ("leaves", () => city.Click(city.Game.eventFinishWinStep2Lose, 1), 1) };
+            case "camera passed, continue":
+                city.PlaceCar(EventCity.MarkerOf(EventKinds.SpeedCamera, 0), runUp: 4f, speedKmh: 120f);
+                city.Host.StepUntil(() => EventCity.Shown(game.speedCameraFinishScreen), 60, "the camera result");
+                return new (string, Action, int)[] { ("continues", () => ClickCameraContinue(city), 1) };
+            case "camera passed, doubled":
+                city.PlaceCar(EventCity.MarkerOf(EventKinds.SpeedCamera, 0), runUp: 4f, speedKmh: 120f);
+                city.Host.StepUntil(() => EventCity.Shown(game.speedCameraFinishScreen), 60, "the camera result");
+                return new (string, Action, int)[] { ("watches the doubling", () => { game.SpeedCameraVideoWatched(); city.StepSeconds(1.5); }, 0) };
+            default:
+                throw new ArgumentOutOfRangeException(nameof(path), path, null);
+        }
+    }
+
+    [Theory]
+    [InlineData("drift won, no thanks, no thanks")]
+    [InlineData("drift won, doubled, continue")]
+    [InlineData("drift won, doubled, no thanks")]
+    [InlineData("jump won, no thanks")]
+    [InlineData("drift lost, leave")]
+    [InlineData("drift lost, retry")]
+    [InlineData("trial lost, leave")]
+    [InlineData("camera passed, continue")]
+    [InlineData("camera passed, doubled")]
+    public void An_interstitial_plays_only_when_the_player_declines_the_doubling_leaves_a_lost_event_or_closes_the_camera(string path)
+    {
+        var ads = new Monetization.FakeAdService(() => 0) { InterstitialReady = true };
+        bool trial = path.StartsWith("trial", StringComparison.Ordinal);
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,0"), interstitials: true, ads: ads, start: false);
+        city.Start(trial ? SceneList.TimeTrial : SceneList.City);
+        var choices = ResultPath(city, path);
+        Assert.True(Interstitials(ads) <= 1, "only the event's start may have asked before the result");
+        foreach (var (choice, click, expected) in choices)
+        {
+            int before = Interstitials(ads);
+            click();
+            Assert.True(expected == Interstitials(ads) - before, $"{path}: the player {choice}; expected {expected} interstitial(s), saw {Interstitials(ads) - before}");
+            int after = Interstitials(ads);
+            city.StepSeconds(2);
+            Assert.True(after == Interstitials(ads), $"{path}: nothing more plays after the player {choice}");
+        }
+        Assert.Equal(0, city.Profile.GetMenuAd());
+    }
+
+    [Fact]
+    public void A_drift_that_ends_under_the_result_screen_pays_its_own_cash_but_not_the_event_again()
+    {
+        using var city = new EventCity();
+        WinDrift(city);
+        var game = city.Game;
+        city.StepSeconds(2.5);
+        Assert.True(EventCity.Shown(game.eventFinishWinStep2DoubleCash));
+        Assert.Equal("510", city.Text(game.eventFinishWinStep2RaceText));
+
+        // The car was still sliding when the screen came up.
+        city.FinishDrift(600);
+        int cash = city.Cash;
+        city.StepSeconds(3);
+
+        Assert.Equal(cash, city.Cash);
+        Assert.Equal("510", city.Text(game.eventFinishWinStep2RaceText));
+        Assert.Equal("+1500", city.Text(game.eventFinishWinStep2RewardText));
+        Assert.True(EventCity.Shown(game.eventFinishWinStep2DoubleCash));
+        Assert.Equal(1f, ScaleOf(game.eventFinishWinStep2DoubleCash, 0));
+        Assert.Single(city.Analytics.Product("game_event_finish"));
+    }
+
+    [Fact]
+    public void A_second_win_after_continue_racing_shows_no_buttons_until_its_count_has_paid()
+    {
+        using var city = new EventCity();
+        WinDrift(city, column: 1);
+        var game = city.Game;
+        city.StepSeconds(2.5);
+        city.Click(game.eventFinishWinStep2DoubleCash, 1);
+        city.StepSeconds(0.5);
+        Assert.Equal(1f, ScaleOf(game.eventFinishWinStep2ContinueRacing, 0));
+        city.Click(game.eventFinishWinStep2ContinueRacing, 0);
+        city.Step();
+
+        city.FinishDrift(city.Events.currentEvent!.requiredDrift + 10);
+        int cash = city.Cash;
+        for (int frame = 0; frame < 110; frame++)
+        {
+            foreach (var group in new[] { game.eventFinishWinStep2DoubleCash, game.eventFinishWinStep2ContinueRacing, game.eventFinishWinStep2Lose })
+                Assert.False(EventCity.Shown(group) && ScaleOf(group, 0) > 0f, $"{group!.Name} is up {frame} frames into the second result");
+            city.Step();
+        }
+        Assert.Equal(cash, city.Cash);
+        city.StepSeconds(0.3);
+        Assert.Equal(cash + EventCity.DriftReward + 500, city.Cash);
+        Assert.True(EventCity.Shown(game.eventFinishWinStep2DoubleCash));
+        Assert.False(EventCity.Shown(game.eventFinishWinStep2ContinueRacing));
+    }
+
+    [Theory]
+    [InlineData("drift")]
+    [InlineData("speed camera")]
+    public void The_driving_screen_cash_text_reads_the_new_balance_when_the_player_is_back_on_the_road(string kind)
+    {
+        using var city = new EventCity();
+        var game = city.Game;
+        int paid;
+        if (kind == "drift")
+        {
+            WinDrift(city);
+            city.StepSeconds(2.5);
+            city.Click(game.eventFinishWinStep2DoubleCash, 1);
+            city.Click(game.eventFinishWinStep2ContinueRacing, 1);
+            paid = EventCity.DriftReward;
+        }
+        else
+        {
+            city.PlaceCar(EventCity.MarkerOf(EventKinds.SpeedCamera, 0), runUp: 4f, speedKmh: 120f);
+            city.Host.StepUntil(() => EventCity.Shown(game.speedCameraFinishScreen), 60, "the camera result");
+            ClickCameraContinue(city);
+            paid = EventCity.CameraReward;
+        }
+        city.StepSeconds(1.2);
+
+        Assert.True(EventCity.Shown(game.gameScreen));
+        Assert.True(MoneyFormat.TryReadCash(city.Text(game.gameMoneyText), out long shown));
+        Assert.Equal(city.Cash, shown);
+        Assert.True(city.Cash >= EventCity.StartCash + paid);
+    }
+
+    [Theory]
+    [InlineData(0, "KM")]
+    [InlineData(1, "MI")]
+    public void The_result_panel_shows_the_distance_driven_in_the_chosen_unit(int unitType, string unit)
+    {
+        using var city = new EventCity(p =>
+        {
+            p.SetInt(ProfileKeys.UnitType, unitType);
+            p.SetFloat(ProfileKeys.TotalDrive, 12345f);
+        });
+        WinDrift(city);
+        // 12,345 diamonds and a little more from the drive to the starter read 12.3x.
+        Assert.Matches(@"^<sprite index=0>12\.3\d" + unit + "$", city.Text(city.Game.eventFinishWinStep2KmText));
+    }
 }

@@ -69,6 +69,18 @@ public class EventRunTests
     }
 
     [Fact]
+    public void Drifts_that_sum_exactly_to_the_target_win_the_drift()
+    {
+        using var city = new EventCity();
+        city.StartDrift(0);
+        city.FinishDrift(200);
+        city.FinishDrift(300);
+        Assert.Equal("500 / 500", city.Text(city.Events.leftCornerDriftScoreText));
+        Assert.Equal(EVENT_WIN, city.Events.eventStatus);
+        Assert.Equal("YOU WIN", city.Text(city.Game.eventFinishWinStep2TitleText));
+    }
+
+    [Fact]
     public void A_drift_whose_time_runs_out_is_lost_on_the_result_screen()
     {
         using var city = new EventCity();
@@ -374,5 +386,156 @@ public class EventRunTests
         city.DriveUntil(() => city.Car.Transform.Position.Z > EventCity.MarkerOf(EventKinds.Drift, 0).Z + 6);
         Assert.Same(offered, city.Events.currentEvent);
         Assert.False(EventCity.Shown(city.Game.eventInfoScreen));
+    }
+
+    [Fact]
+    public void A_drift_event_starts_and_runs_without_the_wrong_way_sign()
+    {
+        using var city = new EventCity();
+        city.StartDrift(0);
+        var sign = city.Events.wrongWayObject!;
+        Assert.False(EventCity.Shown(sign));
+        // Facing away from where the drift began shows nothing either: a drift has no gates to face.
+        city.Car.Body!.Teleport(city.Car.Transform.Position, MathUtil.FromEuler(0, 180, 0));
+        city.StepSeconds(1);
+        Assert.False(EventCity.Shown(sign));
+    }
+
+    [Fact]
+    public void Rolling_through_the_last_gate_after_the_clock_ran_out_leaves_the_trial_lost_and_unpaid()
+    {
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,0"));
+        city.Start(SceneList.TimeTrial);
+        city.Host.StepUntil(() => city.Car.CanControl, 300, "GO!");
+        var events = city.Events;
+        var game = city.Game;
+        // Seven gates passed, the eighth is the one shown.
+        for (int i = 0; i < EventCity.Checkpoints - 1; i++) events.Checkpoint();
+        Assert.Equal("7 / 8", city.Text(events.leftCornerCheckpointText));
+        events.eventTimer = 0.01f;
+        city.Step(2);
+        Assert.Equal(EVENT_LOSE, events.eventStatus);
+        int cash = city.Cash;
+
+        city.PlaceCar(EventCity.CheckpointOf(0, 0, EventCity.Checkpoints - 1), runUp: 3, speedKmh: 40);
+        city.StepSeconds(4);
+
+        Assert.Equal(EVENT_LOSE, events.eventStatus);
+        Assert.Equal("7 / 8", city.Text(events.leftCornerCheckpointText));
+        Assert.Equal("YOU LOSE", city.Text(game.eventFinishWinStep2TitleText));
+        Assert.True(EventCity.Shown(game.eventFinishWinStep2Lose));
+        Assert.False(EventCity.Shown(game.eventFinishWinStep2DoubleCash));
+        Assert.Equal(cash, city.Cash);
+        Assert.Equal(0, city.Profile.GetEvent(EventCity.Key(EventKinds.TimeTrial, 0, 0)));
+    }
+
+    [Fact]
+    public void A_passed_gate_is_gone_so_reversing_back_through_it_counts_nothing()
+    {
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,0"));
+        city.Start(SceneList.TimeTrial);
+        city.Host.StepUntil(() => city.Car.CanControl, 300, "GO!");
+        var events = city.Events;
+        var first = EventCity.CheckpointOf(0, 0, 0);
+        city.PlaceCar(first, runUp: 4, speedKmh: 30);
+        city.StepSeconds(1);
+        Assert.Equal("1 / 8", city.Text(events.leftCornerCheckpointText));
+
+        // Back and forth through the first gate's place, three times.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var body = city.Car.Body!;
+            body.Teleport(first + new Vector3(0, 0.2f, 4), Quaternion.Identity);
+            body.Velocity = new Vector3(0, 0, -30 / 3.6f);
+            city.StepSeconds(0.8);
+            city.PlaceCar(first, runUp: 4, speedKmh: 30);
+            city.StepSeconds(0.8);
+        }
+
+        Assert.Equal("1 / 8", city.Text(events.leftCornerCheckpointText));
+        Assert.Equal(EVENT_STARTED, events.eventStatus);
+        var gates = events.checkpointParent!;
+        Assert.Equal(new[] { false, true, false, false, false, false, false, false }, gates.Children.Select(g => g.Owner.ActiveSelf));
+    }
+
+    [Fact]
+    public void Retry_of_a_time_trial_leaves_one_course_in_the_world_with_only_its_first_gate_out()
+    {
+        using var city = new EventCity(p => p.SetString(ProfileKeys.CurrentTimeTrial, "0,0"));
+        city.Start(SceneList.TimeTrial);
+        city.Host.StepUntil(() => city.Car.CanControl, 300, "GO!");
+        var events = city.Events;
+        events.Checkpoint();
+        events.Checkpoint();
+        var oldCourse = events.spawnedEvent!;
+        events.eventTimer = 0.01f;
+        city.StepSeconds(3);
+        city.Click(city.Game.eventFinishWinStep2Lose, 0);
+        city.Step();
+
+        var newCourse = events.spawnedEvent!;
+        Assert.NotSame(oldCourse, newCourse);
+        Assert.True(oldCourse.IsDestroyed);
+        var gatesOut = new List<SceneObject>();
+        city.Host.Runtime.Scenes.ActiveScene!.FindAllWithTag(global::CityDrive.Game.City.CarCollision.CheckpointTag, gatesOut);
+        var gate = Assert.Single(gatesOut);
+        Assert.Same(newCourse.Transform.Find(EventManager.CheckpointsName)!.GetChild(0).Owner, gate);
+        Assert.Equal("0 / 8", city.Text(events.leftCornerCheckpointText));
+    }
+
+    public static IEnumerable<object[]> WaysOutOfADrift => new[]
+    {
+        new object[] { "lost, then Leave" },
+        new object[] { "won, then no thanks twice" },
+        new object[] { "won, then Continue racing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysOutOfADrift))]
+    public void A_drift_course_is_taken_out_of_the_city_however_the_drift_ends(string way)
+    {
+        using var city = new EventCity();
+        var ev = city.StartDrift(0);
+        var events = city.Events;
+        var game = city.Game;
+        var course = events.spawnedEvent!;
+        Assert.True(course.ActiveInHierarchy);
+
+        if (way.StartsWith("lost", StringComparison.Ordinal))
+        {
+            events.eventTimer = 0.01f;
+            city.StepSeconds(3);
+            city.Click(game.eventFinishWinStep2Lose, 1);
+        }
+        else
+        {
+            city.FinishDrift(ev.requiredDrift + 10);
+            city.StepSeconds(2.5);
+            city.Click(game.eventFinishWinStep2DoubleCash, 1);
+            city.Click(game.eventFinishWinStep2ContinueRacing, way.EndsWith("twice", StringComparison.Ordinal) ? 1 : 0);
+        }
+        city.Step();
+
+        Assert.True(course.IsDestroyed, way);
+        Assert.False(course.ActiveInHierarchy, way);
+        Assert.NotSame(course, events.spawnedEvent);
+    }
+
+    [Theory]
+    [InlineData(100.4f, "100")]
+    [InlineData(100.9f, "100")]
+    public void A_speed_camera_taken_just_over_the_limit_counts_the_whole_speed_and_pays(float kmh, string captured)
+    {
+        using var city = new EventCity();
+        var game = city.Game;
+        int cash = city.Cash;
+        // Right at the camera, so the car has no time to coast below its speed.
+        city.PlaceCar(EventCity.MarkerOf(EventKinds.SpeedCamera, 0), runUp: 1.6f, speedKmh: kmh);
+        city.Host.StepUntil(() => city.Events.currentEvent is not null, 30, "the camera");
+        city.StepSeconds(0.25);
+
+        Assert.True(EventCity.Shown(game.speedCameraFinishScreen));
+        Assert.Equal(captured, city.Text(game.speedCameraCapturedText));
+        Assert.Equal(cash + EventCity.CameraReward, city.Cash);
     }
 }
