@@ -27,4 +27,8 @@ internal static partial class PreferenceStoreLog
     [LoggerMessage(Level = LogLevel.Warning,
         Message = "Preference file {File}: key {Key} was dropped ({Reason}); the old value is kept in {Backup}")]
     public static partial void DroppedRow(ILogger logger, string file, string key, string reason, string backup);
+
+    [LoggerMessage(Level = LogLevel.Error,
+        Message = "Preference file {File}: {Operation} record {Name} failed ({Reason})")]
+    public static partial void RecordFailed(ILogger logger, string file, string operation, string name, string reason);
 }
