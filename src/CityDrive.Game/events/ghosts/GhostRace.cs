@@ -40,6 +40,7 @@ public sealed class GhostRace : Component
     private float _lastTime;
     private GhostSample _lastSample;
     private float _splitLeft;
+    private float _finishTime;
 
     public Label? splitText;
     public Label? resultText;
@@ -127,6 +128,8 @@ public sealed class GhostRace : Component
         var status = _events.eventStatus;
         float time = ev.eventTime - _events.eventTimer;
         bool running = status == EventManager.EventStatus.EVENT_STARTED;
+        // The last gate ends the trial before the clock takes this frame off; the frame still counts.
+        if (status == EventManager.EventStatus.EVENT_WIN) time = _finished ? _finishTime : time + deltaTime;
 
         if (running && (time < _lastTime - 1e-4f || _events.currentCheckpoint < _seenCheckpoints)) Restart();
 
@@ -233,6 +236,7 @@ public sealed class GhostRace : Component
     private void Finish(VehicleController car, float time)
     {
         _finished = true;
+        _finishTime = time;
         if (_recording is null || _profile is null) return;
         Record(car, time);
         // One sample past the line, so the ghost is drawn all the way to the finish.

@@ -42,7 +42,7 @@ public sealed class GhostRaceTests
         Assert.Equal(EventCity.Checkpoints, gaps.Count);
         Assert.All(gaps, gap => Assert.True(gap < 0.03f, $"the car was {gap:0.000} m from its ghost at a gate"));
         Assert.Equal(firstGates, race.Recording!.CheckpointTimes.ToArray());
-        Assert.All(splits, split => Assert.Equal("+0.00", split));
+        Assert.Equal(Enumerable.Repeat("+0.00", EventCity.Checkpoints), splits);
         // A tie is not a better run: the ghost stays as it was.
         Assert.False(race.SavedNewGhost);
         Assert.Equal(ghost, second.Stored);

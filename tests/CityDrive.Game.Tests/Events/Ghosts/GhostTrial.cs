@@ -49,7 +49,7 @@ public sealed class GhostTrial : IDisposable
             if (frame == 90) input.Release("W");
             if (frame == 110) input.Press("W");
             City.Host.Step();
-            while (seen < events.currentCheckpoint) atCheckpoint?.Invoke(seen++);
+            for (; seen < events.currentCheckpoint; seen++) atCheckpoint?.Invoke(seen);
         }
         input.Release("W");
         if (events.eventStatus == EventManager.EventStatus.EVENT_STARTED)
