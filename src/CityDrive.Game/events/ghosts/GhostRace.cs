@@ -198,8 +198,11 @@ public sealed class GhostRace : Component
         };
         float travel = car.Tuning.SuspensionTravel;
         int front = 0, rear = 0;
-        foreach (var w in car.Wheels)
+        var wheels = car.Wheels;
+        // Indexed: a foreach over the list's interface would allocate its enumerator every frame.
+        for (int i = 0; i < wheels.Count; i++)
         {
+            var w = wheels[i];
             float drop = w.IsGrounded ? travel - w.Compression : travel;
             if (w.IsFront)
             {
