@@ -42,12 +42,15 @@ public abstract class HeadlessRun<TSelf> : IDisposable where TSelf : HeadlessRun
             ? SqlitePreferenceStore.OpenInFolder(DataDir, Clock)
             : new MemoryPreferenceStore();
         Runtime.Services.Set(Store);
+        Records = Store as IRecordStore ?? new MemoryRecordStore();
+        Runtime.Services.Set(Records);
     }
 
     public EngineRuntime Runtime { get; }
     public TestWallClock Clock { get; }
     public ScriptedInputSource Input { get; }
     public IPreferenceStore Store { get; }
+    public IRecordStore Records { get; }
     public string DataDir { get; }
     public Scene Scene => Runtime.Scenes.ActiveScene;
     public long Frame => Runtime.Clock.FrameCount;

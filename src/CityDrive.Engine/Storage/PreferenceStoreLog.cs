@@ -31,4 +31,8 @@ internal static partial class PreferenceStoreLog
     [LoggerMessage(Level = LogLevel.Error,
         Message = "Preference file {File}: a side table could not be opened ({Reason}); its rows are kept in memory for this run")]
     public static partial void SideTableUnavailable(ILogger logger, string file, string reason);
+
+    [LoggerMessage(Level = LogLevel.Error,
+        Message = "Preference file {File}: {Operation} record {Name} failed ({Reason})")]
+    public static partial void RecordFailed(ILogger logger, string file, string operation, string name, string reason);
 }

@@ -14,7 +14,7 @@ namespace CityDrive.Engine.Storage;
 /// will be saved. A failing save keeps every change pending and is retried every
 /// <see cref="SaveRetrySeconds"/> until it works again.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreStatus, IDisposable
+public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreStatus, IDisposable
 {
     /// <summary>How long saves wait after a failed one before they try the disk again.</summary>
     public const double SaveRetrySeconds = 5;

@@ -116,6 +116,7 @@ public sealed partial class Game
 
         carController!.CanControl = false;
         StartCurrentEvent(carController);
+        if (eventName == TimeTrialEventName) global::CityDrive.Game.Events.Ghosts.GhostRace.AttachTo(this);
 
         leftCornerGame?.SetActive(false);
         if (eventName == TimeTrialEventName) leftCornerEventTimeTrial?.SetActive(true);

@@ -49,6 +49,7 @@ public static partial class ProfileKeys
         ProfileEntry.Int(GameMusic, "1 mutes the city radio; 0 again at every start"),
         ProfileEntry.Int(Music, "state of the menu's music button"),
         ProfileEntry.Int(ControlPopup, "1 once the control-choice popup was shown"),
+        ProfileEntry.Int(GhostsOff, "1 hides the time-trial ghost car"),
         ProfileEntry.Int(Premium, "1 once the premium subscription was bought"),
         ProfileEntry.Int(NoAds, "1 when interstitials are off"),
         ProfileEntry.Int(Share, "1 once the share reward was used"),

@@ -22,7 +22,7 @@ public static partial class ProfileKeys
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
     {
-        FirstTime, GameMusic, Music, ControlPopup, Premium, NoAds, Share, ReviewGarage,
+        FirstTime, GameMusic, Music, ControlPopup, Premium, NoAds, Share, ReviewGarage, GhostsOff,
     };
 
     private static readonly Dictionary<string, (int Min, int Max)> IntRanges = new(StringComparer.Ordinal)

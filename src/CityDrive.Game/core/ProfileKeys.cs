@@ -31,6 +31,8 @@ public static partial class ProfileKeys
     public const string GameMusic = "gameMusic";
     public const string Music = "music";
     public const string ControlPopup = "controlPopup";
+    /// <summary>1 hides the time-trial ghost car.</summary>
+    public const string GhostsOff = "ghostsOff";
 
     // Account, prompts and progress.
     public const string Premium = "premium";
@@ -134,6 +136,12 @@ public static partial class ProfileKeys
     /// <summary>The won flag of a chained event: name, level and difficulty joined by "-".</summary>
     public static string Event(string eventName, int level, int difficulty) =>
         eventName + EventSeparator + Number(level) + EventSeparator + Number(difficulty);
+
+    /// <summary>The record (beside the profile's keys) that keeps a time-trial course's best run: "ghost " + the course's event key.</summary>
+    public static string GhostRecord(int level, int difficulty) => GhostRecordPrefix + Event(TimeTrialEventName, level, difficulty);
+
+    public const string GhostRecordPrefix = "ghost ";
+    private const string TimeTrialEventName = "TIME TRIAL";
 
     /// <summary>When a timed pick-up was collected: the pick-up object's name followed by "Time".</summary>
     public static string PickupTime(string pickupName) => pickupName + PickupTimeSuffix;

@@ -20,10 +20,11 @@ public static class ProfileCommand
         command.Subcommands.Add(CreateDump());
         command.Subcommands.Add(CreateExport());
         command.Subcommands.Add(CreateImport());
+        command.Subcommands.Add(GhostCommand.Create());
         return command;
     }
 
-    private static Option<string?> DataDirOption()
+    internal static Option<string?> DataDirOption()
     {
         var option = new Option<string?>("--data-dir")
         {

@@ -55,6 +55,7 @@ public sealed class GameSession : IDisposable
         // Rows whose type is not the schema's are dropped at open (a copy of the file is kept first).
         var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"), Game.Core.ProfileKeys.TypeOf);
         runtime.Services.Set<IPreferenceStore>(store);
+        runtime.Services.Set<IRecordStore>(store);
         // A run that cannot keep its profile only says so: no services start that would write beside another copy's files.
         if (store.OpenFailure == PreferenceOpenFailure.None) Game.Services.PersistentServices.Create(runtime);
 

@@ -32,6 +32,7 @@ public static class DisplayPageBuilder
         Ui.Label(note, RestartNote, 28, Color.White, TextAlign.Left).RaycastTarget = false;
         var hint = Ui.Rect(page, "FullscreenHint", Ui.TopLeft, new Vector2(0, -464), new Vector2(1400, 36), Vector2.UnitY);
         Ui.Label(hint, "F11 or Alt+Enter switches fullscreen at once.", 26, MutedText, TextAlign.Left).RaycastTarget = false;
+        Events.Ghosts.GhostSetting.Build(page, new Vector2(1000, 0));
         return page.Owner;
     }
 }
