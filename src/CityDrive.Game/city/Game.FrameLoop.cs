@@ -65,7 +65,7 @@ public sealed partial class Game
             carOldSpeed = wholeSpeed;
         }
 
-        int gear = car.CurrentGear;
+        int gear = car.InReverse ? HudTexts.ReverseGear : car.CurrentGear;
         if (gear != carOldGear)
         {
             if (gearText is not null) gearText.Text = HudTexts.Gear(gear);

@@ -132,7 +132,8 @@ public sealed partial class VehicleController : Component
         ApplyAssists(rb, up, fwd, dt, preset);
         UpdateEngineSpeed(dt);
         UpdateNitro(dt);
-        _drift.Update(RearSkid, dt);
+        // Backing up with the wheel turned slides the rear, but reversing is not drifting.
+        _drift.Update(InReverse ? 0f : RearSkid, dt);
     }
 
     protected override void LateUpdate(float deltaTime) => PoseWheelVisuals(deltaTime);

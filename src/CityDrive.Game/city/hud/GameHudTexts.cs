@@ -33,7 +33,11 @@ public static class HudTexts
     public static string Speed(int kmh) => Cached(SpeedCache, kmh, static v => UiFormat.Speed(v));
 
     /// <summary>The gear shown: first gear (0) reads "1".</summary>
-    public static string Gear(int gear) => Whole(gear + 1);
+    /// <summary>The gear as the dial shows it: "1" for first, "R" for reverse (<see cref="ReverseGear"/>).</summary>
+    public static string Gear(int gear) => gear == ReverseGear ? ReverseGearText : Whole(gear + 1);
+
+    public const int ReverseGear = -1;
+    public const string ReverseGearText = "R";
 
     public static string Whole(int value) => Cached(WholeCache, value, static v => v.ToString(CultureInfo.InvariantCulture));
 
