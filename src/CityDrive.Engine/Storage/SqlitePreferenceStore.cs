@@ -159,7 +159,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
     private void TrySave()
     {
         LastSaveWrites = 0;
-        if (_connection is null || (!_table.HasUnsavedChanges && !SideTablesPending())) return;
+        if (_connection is null || !HasUnsavedChanges) return;
         try
         {
             var statements = _statements!;

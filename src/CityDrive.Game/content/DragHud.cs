@@ -275,8 +275,6 @@ public static partial class DragHud
             new PremiumPopupActions(drag.PremiumGetPremiumBtn, drag.PremiumCloseBtn, drag.PremiumPrivacyBtn, drag.PremiumTermsBtn),
             PremiumBuyName);
         parts.PriceText.Text = PremiumHost.PriceLine(Tuning.EconomyTuning.Shipped.SubscriptionPrice);
-        drag.premiumScreen = screen.Owner;
-        drag.premiumLoading = parts.Loading;
         drag.premiumHost = PremiumPopupBuilder.Host(screen.Owner, screen.Owner, parts);
     }
 

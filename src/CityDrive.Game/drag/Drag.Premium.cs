@@ -13,8 +13,6 @@ namespace CityDrive.Game.Drag;
 public sealed partial class Drag
 {
     public PremiumHost? premiumHost;
-    public SceneObject? premiumScreen;
-    public SceneObject? premiumLoading;
     public SceneObject? settingsPremiumObj;
 
     /// <summary>The drag popup keeps the price line it was built with; it opens only for a player without premium.</summary>

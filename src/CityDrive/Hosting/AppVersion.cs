@@ -9,11 +9,6 @@ public static class AppVersion
     public static string Informational { get; } =
         typeof(AppVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
-    public static string Number => Split(Informational).number;
-
-    /// <summary>The short commit, or null for a build made outside a checkout.</summary>
-    public static string? Commit => Split(Informational).commit;
-
     /// <summary>"CityDrive 1.2.3 (abc1234)": the window title and the log's first line.</summary>
     public static string Title => Describe(Informational);
 
