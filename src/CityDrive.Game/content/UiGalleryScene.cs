@@ -87,12 +87,12 @@ public static class UiGalleryScene
         [
             GameSprites.Cash, GameSprites.Diamond, GameSprites.Distance, GameSprites.Nitro, GameSprites.GearKnob,
             GameSprites.Camera, GameSprites.Lights, GameSprites.Radio, GameSprites.Abs, GameSprites.Esp, GameSprites.Reset,
-            GameSprites.Gift, SpriteId.Settings, SpriteId.Back, GameSprites.Play, SpriteId.Lock,
+            GameSprites.Gift, GameSprites.SprayCan, GameSprites.Share, GameSprites.Garage, SpriteId.Settings, SpriteId.Back, GameSprites.Play, SpriteId.Lock,
         ];
         for (int i = 0; i < shown.Length; i++)
         {
             var id = shown[i];
-            var cell = Ui.Rect(icons, id.ToString(), Ui.TopLeft, new Vector2(i % 8 * 110, -(i / 8) * 110), new Vector2(96, 96));
+            var cell = Ui.Rect(icons, id.ToString(), Ui.TopLeft, new Vector2(i % 11 * 80, -(i / 11) * 110), new Vector2(72, 72));
             Ui.Image(cell, Color.White, id);
         }
     }
