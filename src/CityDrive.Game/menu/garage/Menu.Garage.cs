@@ -42,6 +42,8 @@ public sealed partial class Menu
     public Label? garageUnlockGoalText;
     public Label? garageUnlockProgressText;
     public Image? garageUnlockBar;
+    /// <summary>The list's pictures of the cars, each drawn from its own model in its saved paint.</summary>
+    public readonly GarageThumbnails garageThumbnails = new();
     /// <summary>The car's name, class and bars on the left panel.</summary>
     public GarageCarInfo? garageCarInfo;
 
@@ -111,8 +113,24 @@ public sealed partial class Menu
                 if (entry.ChildCount > ListShownChild) entry.GetChild(ListShownChild).Owner.SetActive(car == selectedCarIndex && car != driven);
             }
         }
+        CheckGarageThumbnails();
         if (anim && drops) Raise(selectedCar, GarageExtraRaise);
         garageCarInfo?.Show(selectedCarIndex, selectedStockCarProperties);
+    }
+
+    /// <summary>
+    /// Queues the list pictures whose car's saved paint changed, the shown car and its neighbours first;
+    /// the frame loop draws them one a frame while the list slides in.
+    /// </summary>
+    private void CheckGarageThumbnails()
+    {
+        if (carParent is null) return;
+        int count = carParent.ChildCount;
+        for (int step = 0; step < 2 * count; step++)
+        {
+            int i = selectedCarIndex + (step % 2 == 0 ? step / 2 : -(step / 2 + 1));
+            if (i >= 0 && i < count) garageThumbnails.Check(i, carParent.GetChild(i).Owner);
+        }
     }
 
     public void GarageSelectCarBtn(int id)

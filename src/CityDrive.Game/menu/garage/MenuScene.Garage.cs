@@ -94,14 +94,14 @@ public static partial class MenuScene
     private static void BuildGarageUnlockProgress(Menu.Menu menu, UiRect area)
     {
         var panel = PanelRect(area, "garageUnlockProgress", Ui.Top, new Vector2(0, -250), new Vector2(420, 128));
-        menu.garageUnlockGoalText = Text(panel, "Goal", "", Ui.Top, new Vector2(0, -34), new Vector2(380, 48), 34, Color.White, bold: true);
-        var track = Ui.Rect(panel, "Track", Ui.Center, new Vector2(0, -4), new Vector2(360, 14));
+        menu.garageUnlockGoalText = Text(panel, "Goal", "", Ui.Top, new Vector2(0, -12), new Vector2(380, 48), 34, Color.White, bold: true);
+        var track = Ui.Rect(panel, "Track", Ui.Center, new Vector2(0, -10), new Vector2(360, 14));
         Ui.Image(track, BarBack, SpriteId.Panel).RaycastTarget = false;
         var bar = Ui.Image(Ui.Fill(track, "Fill"), DiamondCyan);
         bar.Fill = ImageFill.Horizontal;
         bar.RaycastTarget = false;
         menu.garageUnlockBar = bar;
-        menu.garageUnlockProgressText = Text(panel, "Progress", "", Ui.Bottom, new Vector2(0, 26), new Vector2(380, 32), 26, MutedText, bold: true);
+        menu.garageUnlockProgressText = Text(panel, "Progress", "", Ui.Bottom, new Vector2(0, 12), new Vector2(380, 32), 26, MutedText, bold: true);
         menu.garageUnlockProgressObj = panel.Owner;
         panel.Owner.SetActive(false);
     }
@@ -145,7 +145,10 @@ public static partial class MenuScene
         button.Clicked += () => menu.GarageSelectCarBtn(id);
 
         var picture = Ui.Fill(entry, "Picture");
-        CarSilhouette(picture, "Car", Ui.Top, new Vector2(0, -8), 168, car.BodyColor, car.Style);
+        var model = Ui.Rect(picture, "Car", Ui.Top, new Vector2(0, -6), new Vector2(GarageThumbnails.Width / 2f, GarageThumbnails.Height / 2f));
+        var image = model.Owner.AddComponent<TextureImage>();
+        image.Texture = menu.garageThumbnails.TextureOf(index);
+        image.RaycastTarget = false;
         Text(picture, "Name", car.Title.ToUpperInvariant(), Ui.Bottom, new Vector2(0, 12), new Vector2(220, 36), 26, Color.White, bold: true);
 
         var lockMark = Ui.Fill(entry, "Lock");
