@@ -189,6 +189,8 @@ public sealed class GarageTests
         Assert.Equal("DRIVE 50 KM", menu.garageUnlockGoalText!.Text);
         Assert.Equal(progress, menu.garageUnlockProgressText!.Text);
         Assert.Equal(fill, menu.garageUnlockBar!.FillAmount, 3);
+        // Nothing on the right to press: a pad player's focus stays on the car in the list.
+        Assert.Equal("2", menu.menuNavigation!.FirstSelected?.Owner.Name);
 
         // A car paid in money shows the buy button again, not the distance line.
         menu.GarageSelectCarBtn(CashCar);

@@ -16,7 +16,8 @@ public sealed class GarageThumbnails
     public const int Width = 432;
     public const int Height = 224;
 
-    private readonly ModelPortrait _portrait = new(Width, Height);
+    // Made at the first picture: a menu that never opens the garage does not hold its buffers.
+    private ModelPortrait? _portrait;
     private readonly List<Entry> _entries = new();
     private readonly Queue<int> _queue = new();
 
@@ -71,6 +72,7 @@ public sealed class GarageThumbnails
         if (!entry.Car.IsAlive()) return false;
         var car = entry.Car;
         var props = car.GetComponent<StockCarProperties>();
+        _portrait ??= new ModelPortrait(Width, Height);
         if (props is null || entry.Paint is not { } saved)
         {
             _portrait.Render(car, entry.Texture);

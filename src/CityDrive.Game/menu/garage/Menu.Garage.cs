@@ -346,7 +346,10 @@ public sealed partial class Menu
         if (!IsShowing(garageScreen)) return;
         var first = garageBuyBtn is { ActiveSelf: true } ? garageBuyBtn
             : garageUnlockBtn is { ActiveSelf: true } ? garageUnlockBtn
-            : garageStartDrivingBtn;
+            : garageStartDrivingBtn is { ActiveSelf: true } ? garageStartDrivingBtn
+            // A car still out of reach has nothing to press on the right: the focus stays in the list.
+            : garageBottomPageParent is { } list && selectedCarIndex >= 0 && selectedCarIndex < list.ChildCount ? list.GetChild(selectedCarIndex).Owner
+            : null;
         Focus(first?.GetComponent<Selectable>());
     }
 
