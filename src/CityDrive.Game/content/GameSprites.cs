@@ -183,10 +183,10 @@ public static class GameSprites
     private static void PaintSprayCan(IconPainter p)
     {
         // A spray can, its cap and nozzle, with a puff of paint drops in front of the nozzle.
-        p.Fill(Box(46, 84, 28, 40, 9), Color.White);
-        p.Cut(Box(46, 70, 28, 3));
-        p.Fill(Box(46, 36, 18, 10, 4), Color.White);
-        p.Fill(Box(46, 18, 8, 8, 2), Color.White);
+        p.Fill(Box(42, 84, 32, 40, 10), Color.White);
+        p.Cut(Box(42, 70, 32, 3));
+        p.Fill(Box(42, 36, 20, 10, 4), Color.White);
+        p.Fill(Box(42, 18, 8, 8, 2), Color.White);
         p.Fill(Circle(78, 16, 6), Color.White);
         p.Fill(Circle(98, 6, 5), Color.White);
         p.Fill(Circle(100, 26, 6), Color.White);
