@@ -154,6 +154,7 @@ public static partial class MenuScene
     private static void BuildConfetti(Menu.Menu menu, UiRect root)
     {
         var layer = Ui.Fill(root, "confetti");
+        layer.Overlap = LayoutOverlap.Drawing;
         for (int i = 0; i < ConfettiPieces; i++)
         {
             // Sizes and colours follow a fixed pattern; the confetti places and throws them when shown.
