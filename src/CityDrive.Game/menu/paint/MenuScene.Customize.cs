@@ -163,6 +163,5 @@ public static partial class MenuScene
         var button = entry.Owner.AddComponent<Button>();
         button.TargetGraphic = target;
         button.Clicked += onClick;
-        AddFocusRing(entry, button);
     }
 }

@@ -145,7 +145,6 @@ public static partial class MenuScene
         Text(content, "Caption", "LVL", Ui.Left, new Vector2(16, 0), new Vector2(80, 50), 26, MutedText, TextAlign.Left, bold: true, pivot: Ui.Left);
         var level = Text(content, "Level", "1", Ui.Right, new Vector2(-16, 0), new Vector2(100, 56), 44, Color.White, TextAlign.Right, bold: true, pivot: Ui.Right);
 
-        AddFocusRing(rect, button);
         var selected = Ui.Fill(rect, "Selected", -4);
         var ring = Ui.Image(selected, Color.Clear, SpriteId.Panel);
         ring.Outline = Ui.Highlight;
@@ -154,20 +153,5 @@ public static partial class MenuScene
         Ui.Image(tick, Ui.Highlight, SpriteId.Check).RaycastTarget = false;
         selected.Owner.SetActive(false);
         return (button, level);
-    }
-
-    /// <summary>A white ring just outside a control, shown while the keyboard or gamepad focus is on it.</summary>
-    private static void AddFocusRing(UiRect rect, Selectable control)
-    {
-        var ringRect = Ui.Fill(rect, "FocusRing", -10);
-        var image = Ui.Image(ringRect, Color.Clear, SpriteId.Panel);
-        image.Outline = Color.White;
-        image.RaycastTarget = false;
-        ringRect.Owner.SetActive(false);
-        rect.Owner.AddComponent<FocusRing>(f =>
-        {
-            f.control = control;
-            f.ring = ringRect.Owner;
-        });
     }
 }
