@@ -17,7 +17,7 @@ public static partial class DragHud
     private static void BuildResult(DragController drag, UiRect root)
     {
         var screen = Ui.Fill(root, "finishScreen");
-        Ui.Image(Ui.Fill(screen, "Dim"), Color.Black.WithAlpha(0.6f));
+        Ui.Image(Ui.Fill(screen, "Dim"), Ui.PopupDim);
 
         // Step 1: the time and top speed, at once.
         var left = Ui.Rect(screen, "ResultPanel", Ui.Left, new Vector2(80, 0), new Vector2(760, 900), Ui.Left);

@@ -334,7 +334,7 @@ public static class CityHudEvents
     private static void BuildSpeedCameraResult(UiRect root, Game game)
     {
         var screen = Ui.Fill(root, SpeedCameraFinishName);
-        Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.6f));
+        Ui.Image(Ui.Fill(screen, "Background"), Ui.PopupDim);
         var panel = Ui.Rect(screen, "Panel", Ui.Center, new Vector2(0, 60), new Vector2(900, 680));
         Ui.Panel(panel);
         Accent(panel, CameraRed);

@@ -47,7 +47,7 @@ public static partial class CityHud
     private static void BuildControlPopup(City.Game game, UiRect root)
     {
         var screen = Ui.Fill(root, "controlPopupScreen");
-        Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.75f));
+        Ui.Image(Ui.Fill(screen, "Background"), Ui.PopupDim);
         var size = new Vector2(1500, 860);
         var panel = Ui.Rect(screen, "controlPopupPanel", Ui.Center, Vector2.Zero, size);
         Ui.Panel(panel).Color = SettingsWidgets.DeepPanel.WithAlpha(0.97f);

@@ -100,7 +100,7 @@ public static partial class MenuScene
     private static (UiRect screen, Image background, UiRect panel) Popup(UiRect parent, string name, string title, Vector2 panelSize, Action back)
     {
         var screen = Ui.Fill(parent, name);
-        var background = Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.8f));
+        var background = Ui.Image(Ui.Fill(screen, "Background"), Ui.PopupDim);
         var panel = Ui.Rect(screen, "Panel", Ui.Center, Vector2.Zero, panelSize);
         Ui.Panel(panel).Color = DeepPanel.WithAlpha(0.97f);
         var accent = Ui.Rect(panel, "Accent", Ui.Top, new Vector2(0, -2), new Vector2(panelSize.X - 64, 6));
