@@ -10,7 +10,7 @@ public sealed class TutorialPointerTests
     public static TheoryData<int, int> Sizes() => new() { { 1920, 1080 }, { 1280, 720 } };
 
     /// <summary>The ring of the step showing now, with its centre checked against the control it names.</summary>
-    private static void AssertRingOn(MenuRun run, Transform group, string target, int width, int height)
+    private static void AssertRingOn(MenuRun run, Transform group, string target, int width, int height, string? part = null)
     {
         run.Step(2);
         SceneObject? step = null;
@@ -20,6 +20,7 @@ public sealed class TutorialPointerTests
         var ring = step!.Transform.Find("Pointer")?.Owner.GetComponent<UiRect>();
         Assert.NotNull(ring);
         var control = run.Game.Find(target).GetComponent<UiRect>()!;
+        if (part is not null) control = control.Transform.Find(part)!.Owner.GetComponent<UiRect>()!;
         var centre = ring!.WindowCenter;
         // Inside the control, and on its middle: a ring on an edge sits between two buttons.
         Assert.True(control.ContainsWindowPoint(centre) && System.Numerics.Vector2.Distance(centre, control.WindowCenter) < 2f,
@@ -49,7 +50,7 @@ public sealed class TutorialPointerTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_garage_ring_sits_on_the_car_list_and_the_mode_select_ring_on_a_mode_card(int width, int height)
+    public void The_garage_ring_sits_on_the_car_list_and_the_mode_select_ring_on_the_first_card_s_play(int width, int height)
     {
         using var run = NewPlayer(width, height, s =>
         {
@@ -66,6 +67,6 @@ public sealed class TutorialPointerTests
         run.ClickOn("garageStartDrivingBtn");
         run.StepSeconds(1);
         Assert.True(run.Showing(run.Menu.tutorialParent));
-        AssertRingOn(run, run.Menu.modeSelectTutorialParent!, "Mode0", width, height);
+        AssertRingOn(run, run.Menu.modeSelectTutorialParent!, "Mode0", width, height, part: "Play");
     }
 }

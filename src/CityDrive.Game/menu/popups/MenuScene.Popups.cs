@@ -99,7 +99,7 @@ public static partial class MenuScene
         var overlay = Ui.Fill(root, "tutorialParent");
         Ui.Image(overlay, Color.Black.WithAlpha(0.55f));
         // Each pointer ring follows the element it points at, wherever that is laid out.
-        UiRect Target(string name) => FindRect(root, name) ?? throw new InvalidOperationException($"The tutorial points at '{name}', which the menu lacks.");
+        UiRect Target(string name, UiRect? under = null) => FindRect(under ?? root, name) ?? throw new InvalidOperationException($"The tutorial points at '{name}', which the menu lacks.");
         menu.mainMenuTutorialParent = StepGroup(overlay, "mainMenuTutorialParent",
             ("Welcome to CityDrive! Your first car is waiting on the stand.", null),
             ("Press START DRIVING to choose a mode and hit the streets.", Target("MainMenuStartDrivingBtn")),
@@ -111,7 +111,7 @@ public static partial class MenuScene
         menu.customizeTutorialParent = StepGroup(overlay, "customizeTutorialParent",
             ("Give your car a new colour and a decal.", null));
         menu.modeSelectTutorialParent = StepGroup(overlay, "modeSelectTutorialParent",
-            ("Free roam, traffic, a drag race, the zigzag or an online race: choose how you drive.", Target("Mode0")));
+            ("Free roam, traffic, a drag race, the zigzag or an online race: choose how you drive.", Target("Play", under: Target("Mode0"))));
         var next = IconButton(overlay, "TutorialBtn", "NEXT", SpriteId.None, Ui.Center, new Vector2(0, -250), new Vector2(300, 96), true, menu.TutorialBtn, fontSize: 34);
         var nav = overlay.Owner.AddComponent<UiScreen>();
         nav.Back = menu.TutorialBtn;
