@@ -8,7 +8,7 @@ namespace CityDrive.Engine.UI;
 
 public enum LayoutFaultKind
 {
-    /// <summary>A label's text runs outside its own rectangle.</summary>
+    /// <summary>A label's text runs outside its own rectangle, or a picture out of the box it sits on.</summary>
     Overflow,
 
     /// <summary>A label's text runs outside, or right up to the edge of, the box drawn around it (a button, a panel).</summary>
@@ -32,7 +32,7 @@ public readonly record struct LayoutFault(LayoutFaultKind Kind, string Path, str
 /// <summary>
 /// Looks through UI trees for what a player would see as broken layout: labels whose text (measured
 /// with the game's own font metrics) runs out of its rectangle or up to the edge of the box drawn round
-/// it, and siblings that draw over each other. Every subtree is checked as it would show: each object
+/// it, pictures that poke out of the card or button they sit on, and siblings that draw over each other. Every subtree is checked as it would show: each object
 /// that is hidden now is checked as its own view, as it looks when it is shown. Covers that fill their
 /// parent (dimmers, backgrounds, whole screens) and elements marked with <see cref="UiRect.Overlap"/>
 /// are allowed to overlap. Layout is worked out here, with scale and rotation left out, so a popup
@@ -92,6 +92,9 @@ public sealed class LayoutCheck
         if (GraphicOf(rect) is Label label && label.Enabled) CheckLabel(label, box, path, clip, boxAround);
         if (DrawsBox(rect)) boxAround = (box, path);
         if (Clips(rect)) clip = clip.Intersect(box);
+        // A frame drawn by a child that fills this rectangle is the box of the other children (a card's frame).
+        foreach (var (child, childPath) in ChildRects(rect.Transform, path))
+            if (child.Owner.ActiveSelf && DrawsBox(child) && Covers(Place(child, box), box)) { boxAround = (box, childPath); break; }
 
         // Each shown child as the parts that can clash: itself, or for a layer that fills this
         // rectangle without hiding what is under it (a HUD layer, a popup that lets the drive go on),
@@ -107,6 +110,9 @@ public sealed class LayoutCheck
                 continue;
             }
             if (child.DrawOnTop) { Visit(child, childBox, childPath, clip, null); continue; }
+            if (boxAround is { } around && GraphicOf(child) is not Label && child.Overlap != LayoutOverlap.OverSiblings
+                && rect.Overlap != LayoutOverlap.Drawing && child.Rotation == 0 && around.Box.Contains(childBox.Center))
+                CheckPicture(child, childBox, childPath, clip, around);
             Visit(child, childBox, childPath, clip, boxAround);
             var parts = new List<Part>();
             AddParts(child, childBox, childPath, box, clip, parts);
@@ -155,6 +161,20 @@ public sealed class LayoutCheck
             if (child.Owner.ActiveSelf && Covers(Place(child, box), box) && GraphicOf(child) is { Enabled: true, RaycastTarget: true })
                 return true;
         return false;
+    }
+
+    private const string PictureText = "(picture)";
+
+    /// <summary>A picture set in a box (a car on its card, an icon on a button) stays inside it.</summary>
+    private void CheckPicture(UiRect rect, RectF box, string path, RectF clip, (RectF Box, string Path) around)
+    {
+        // Once a picture is out of its box, the parts inside it are not listed again.
+        foreach (var f in _faults)
+            if (f.Text == PictureText && path.StartsWith(f.Path + "/", StringComparison.Ordinal)) return;
+        var (ink, has) = Ink(rect, box, clip);
+        if (!has) return;
+        float over = Beyond(ink, around.Box);
+        if (over > Tolerance) _faults.Add(new LayoutFault(LayoutFaultKind.Overflow, path, around.Path, over, PictureText));
     }
 
     private void CheckLabel(Label label, RectF box, string path, RectF clip, (RectF Box, string Path)? boxAround)

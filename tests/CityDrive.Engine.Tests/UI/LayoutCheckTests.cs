@@ -78,6 +78,24 @@ public class LayoutCheckTests
     }
 
     [Theory]
+    // A car drawn on a list card: inside the card's frame, or with its roof poking out of the top.
+    [InlineData(-22f, false)]
+    [InlineData(20f, true)]
+    public void A_picture_set_on_a_card_stays_inside_the_card_s_frame(float carY, bool pokesOut)
+    {
+        var rig = new UiRig();
+        var entry = Ui.Rect(rig.Root, "Entry", Ui.Center, Vector2.Zero, new Vector2(236, 166));
+        Ui.Image(Ui.Fill(entry, "Frame"), Ui.SecondaryButton, SpriteId.Panel);
+        var car = Ui.Rect(entry, "Car", Ui.Top, new Vector2(0, carY), new Vector2(168, 84));
+        car.Overlap = LayoutOverlap.Drawing;
+        Picture(car, "Body", Vector2.Zero, 80);
+        var faults = Check(rig);
+        Assert.Equal(pokesOut, faults.Any(f => f.Kind == LayoutFaultKind.Overflow && f.Path == "Canvas/Entry/Car" && f.Other == "Canvas/Entry/Frame"));
+        // The picture is listed once, not again for each of its parts.
+        Assert.DoesNotContain(faults, f => f.Path == "Canvas/Entry/Car/Body");
+    }
+
+    [Theory]
     // An icon over the first letter of its title, and one a gap before it.
     [InlineData(-230f, true)]
     [InlineData(-330f, false)]

@@ -125,7 +125,8 @@ public static partial class MenuScene
         button.Clicked += () => menu.GarageSelectCarBtn(id);
 
         var picture = Ui.Fill(entry, "Picture");
-        CarSilhouette(picture, "Car", Ui.Top, new Vector2(0, -8), 168, car.BodyColor, car.Style);
+        // Low enough that the tallest cabins (the SUV, the pick-up) stay inside the frame.
+        CarSilhouette(picture, "Car", Ui.Top, new Vector2(0, -22), 168, car.BodyColor, car.Style);
         Text(picture, "Name", car.Title.ToUpperInvariant(), Ui.Bottom, new Vector2(0, 12), new Vector2(220, 36), 26, Color.White, bold: true);
 
         var lockMark = Ui.Fill(entry, "Lock");
