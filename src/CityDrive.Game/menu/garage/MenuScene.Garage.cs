@@ -63,7 +63,8 @@ public static partial class MenuScene
         Text(km, "Unit", "KM", Ui.Right, new Vector2(-26, 0), new Vector2(80, 60), 34, DiamondCyan, TextAlign.Right, bold: true, pivot: Ui.Right);
         menu.garagePriceKmText = Text(km, "Value", "", Ui.Center, new Vector2(0, 0), new Vector2(240, 90), 44, Color.White, bold: true);
         menu.garagePriceKmObj = km.Owner;
-        Text(km, "Hint", "UNLOCKS WITH DISTANCE DRIVEN", Ui.Bottom, new Vector2(0, -34), new Vector2(420, 30), 26, MutedText, bold: true);
+        // Two short lines under the panel, between it and the BUY button.
+        Text(km, "Hint", "UNLOCKS WITH DISTANCE DRIVEN", Ui.Bottom, new Vector2(0, -66), new Vector2(420, 60), 24, MutedText, bold: true).WordWrap = true;
         cash.Owner.SetActive(false);
         km.Owner.SetActive(false);
 

@@ -75,7 +75,7 @@ public static partial class MenuScene
         bottom.SizeDelta = new Vector2(0, 262);
         menu.mainMenuBottom = bottom;
         for (int i = 0; i < 3; i++)
-            Block(bottom, "Shade " + i, 0, 0, 1, 0.34f * (i + 1), Color.Black.WithAlpha(0.2f));
+            Backdrop(Block(bottom, "Shade " + i, 0, 0, 1, 0.34f * (i + 1), Color.Black.WithAlpha(0.2f)));
 
         BuildBottomSlider(menu, bottom);
 
