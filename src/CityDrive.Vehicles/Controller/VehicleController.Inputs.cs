@@ -82,19 +82,31 @@ public sealed partial class VehicleController
         _steerTarget = steer;
     }
 
+    /// <summary>
+    /// The most the player's front wheels turn at <paramref name="speedKmh"/>, in degrees: the full lock
+    /// when parking, half of it at the car's half-lock speed, and falling with the square of the speed
+    /// beyond, so a full key press at 150 km/h asks only for what the tyres can give.
+    /// </summary>
+    public float PlayerSteerLock(float speedKmh, HandlingPreset preset)
+    {
+        float r = speedKmh / (_tuning.SteerHalfLockSpeed * preset.SteerHalfLockScale);
+        return _tuning.MaxSteerAngle * preset.SteerMultiplier / (1f + r * r);
+    }
+
     private void UpdateSteering(float dt, HandlingPreset preset)
     {
         float speedMs = Speed / MsToKmh;
-        // Less lock at speed, so a full key press does not flick the car at 200 km/h.
-        float speedFactor = MathUtilLerp(1f, _tuning.HighSpeedSteerFactor, Math.Clamp(speedMs / 55f, 0f, 1f));
-        float maxAngle = _tuning.MaxSteerAngle * speedFactor * preset.SteerMultiplier;
+        float limit = _tuning.MaxSteerAngle * preset.SteerMultiplier;
+        // A bot's steering is tuned to a rack that loses lock linearly up to 200 km/h.
+        float maxAngle = ExternalControl
+            ? limit * MathUtilLerp(1f, _tuning.HighSpeedSteerFactor, Math.Clamp(speedMs / 55f, 0f, 1f))
+            : PlayerSteerLock(Speed, preset);
         float target = _steerTarget * maxAngle;
         if (preset.CounterSteerAssist > 0 && speedMs > 5f && MathF.Abs(BodySlipAngle) > 4f && !InReverse)
         {
             // Steer into the slide: the nose follows the direction of travel.
             target += preset.CounterSteerAssist * BodySlipAngle;
         }
-        float limit = _tuning.MaxSteerAngle * preset.SteerMultiplier;
         target = Math.Clamp(target, -limit, limit);
         float rate = 220f * dt; // degrees per second of steering rack travel
         _steerAngle += Math.Clamp(target - _steerAngle, -rate, rate);

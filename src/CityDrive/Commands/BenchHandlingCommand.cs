@@ -28,7 +28,12 @@ public static class BenchHandlingCommand
                 using (var p = new HandlingProbe(tuning)) zeroTo100 = p.ZeroToHundred();
                 using (var p = new HandlingProbe(tuning)) top = p.TopSpeedRun(70f);
                 using (var p = new HandlingProbe(tuning)) braking = p.BrakingDistance();
-                using (var p = new HandlingProbe(tuning, preset: 2)) drift = p.LongestDrift();
+                using (var p = new HandlingProbe(tuning, preset: 2))
+                {
+                    // The scripted driver steers through the player's steering, whose lock falls with speed.
+                    p.Car.ExternalControl = false;
+                    drift = p.LongestDrift();
+                }
                 output.WriteLine(string.Format(inv, "{0,-12} {1,7:F2} s    {2,7:F1} km/h {3,7:F1} m    {4,6:F2} s",
                     car.Title, zeroTo100, top, braking, drift));
                 ok &= zeroTo100 is >= 3f and <= 14f && braking is >= 30f and <= 45f && drift >= 3f
