@@ -76,17 +76,17 @@ public sealed class HandlingProbe : IDisposable
         return float.NaN;
     }
 
-    /// <summary>Highest speed over a long full-throttle run.</summary>
+    /// <summary>Highest speed over a long full-throttle run, on the pad: a fast car runs off its far edge, and falling is not driving.</summary>
     public float TopSpeedRun(float seconds = 90f)
     {
         Settle();
         Inputs(throttle: 1);
         float best = 0;
         int frames = (int)(seconds / Dt);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && Car.Transform.Position.Y > -0.5f; i++)
         {
             Step();
-            best = MathF.Max(best, Car.Speed);
+            if (Car.IsGrounded) best = MathF.Max(best, Car.Speed);
         }
         return best;
     }

@@ -5,6 +5,8 @@ namespace CityDrive.Vehicles.Controller;
 public sealed partial class VehicleController
 {
     private float _throttle;
+    /// <summary>The throttle as the driver (or the driving aid) asked for it, before ESP and traction control ease it.</summary>
+    private float _throttlePedal;
     private float _brake;
     private float _handbrake;
     private float _boost;
@@ -76,6 +78,7 @@ public sealed partial class VehicleController
         if (InReverse) (throttle, brake) = (brake, throttle);
 
         _throttle = throttle;
+        _throttlePedal = throttle;
         _brake = brake;
         _handbrake = handbrake;
         _boost = boost;

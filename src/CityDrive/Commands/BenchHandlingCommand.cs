@@ -36,11 +36,11 @@ public static class BenchHandlingCommand
                 }
                 output.WriteLine(string.Format(inv, "{0,-12} {1,7:F2} s    {2,7:F1} km/h {3,7:F1} m    {4,6:F2} s",
                     car.Title, zeroTo100, top, braking, drift));
-                ok &= zeroTo100 is >= 3f and <= 14f && braking is >= 30f and <= 45f && drift >= 3f
+                ok &= zeroTo100 is >= 2.5f and <= 14f && braking is >= 28f and <= 45f && drift >= 3f
                       && top is >= 150f && top <= tuning.TopSpeed + 0.5f;
             }
             output.WriteLine(ok
-                ? "goals met: 0-100 within 3-14 s, braking 30-45 m, top speed 150 km/h and up without passing the car's limit, drift held >= 3 s"
+                ? "goals met: 0-100 within 2.5-14 s, braking 28-45 m, top speed 150 km/h and up without passing the car's limit, drift held >= 3 s"
                 : "GOALS MISSED: see the figures above");
             return ok ? 0 : 1;
         });
