@@ -26,6 +26,9 @@ public sealed partial class VehicleController
     /// <summary>The low-speed driving aid: automatic throttle below 30 km/h and no braking there.</summary>
     public bool LowSpeedThrottleAid { get; set; }
 
+    /// <summary>The low-speed aid waits (while the game offers an event at a starter); the car's rules are unchanged.</summary>
+    public bool ThrottleAidPaused { get; set; }
+
     /// <summary>Throttle after the driving aids, as the engine saw it last step.</summary>
     public float AppliedThrottle => _throttle;
     public float AppliedBrake => _brake;
@@ -56,7 +59,7 @@ public sealed partial class VehicleController
         float handbrake = Math.Clamp(HandbrakeInput, 0f, 1f);
         float boost = Math.Clamp(BoostInput, 0f, 1f);
 
-        if (LowSpeedThrottleAid)
+        if (LowSpeedThrottleAid && !ThrottleAidPaused)
         {
             float aid = Math.Clamp(5f - 5f * MathF.Min(Speed / 30f, 1f), 0f, 1f);
             throttle = Math.Clamp(throttle + aid, 0f, 1f);
