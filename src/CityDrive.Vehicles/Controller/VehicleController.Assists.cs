@@ -49,12 +49,13 @@ public sealed partial class VehicleController
     /// <summary>
     /// Traction control, part of ESP: a driven wheel spinning well past its peak slip eases the throttle,
     /// so a stronger engine pulls away at least as quickly instead of losing itself in wheelspin. The
-    /// drift mode, whose ESP is idle, keeps its wheelspin.
+    /// drift mode, whose ESP is idle, keeps its wheelspin. It is the player's aid: bots and AI drivers
+    /// are tuned to work their own throttle.
     /// </summary>
     private void ApplyTractionControl(HandlingPreset preset)
     {
         // Below walking pace every pull-away reads as slip: the clutch handles that.
-        if (!EspOn || preset.StabilityControl <= 0 || InReverse || _handbrake > 0.1f || !IsGrounded || Speed < 12f) return;
+        if (ExternalControl || !EspOn || preset.StabilityControl <= 0 || InReverse || _handbrake > 0.1f || !IsGrounded || Speed < 12f) return;
         float worst = 0f;
         foreach (var w in _wheels)
             if (w.IsDriven && w.IsGrounded) worst = MathF.Max(worst, w.SlipRatio);
