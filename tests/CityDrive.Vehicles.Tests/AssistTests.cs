@@ -164,6 +164,8 @@ public class TractionControlTests
         using var p = new HandlingProbe(TestCars.Coupe);
         p.Car.MaxEngineTorque = 1400f;
         p.Car.EspOn = esp;
+        // Driven by the player: traction control is the player's aid.
+        p.Car.ExternalControl = false;
         p.Step(30);
         p.Inputs(throttle: 1);
         float start = p.Time;

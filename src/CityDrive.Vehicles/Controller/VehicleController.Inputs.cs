@@ -108,7 +108,10 @@ public sealed partial class VehicleController
             ? limit * MathUtilLerp(1f, _tuning.HighSpeedSteerFactor, Math.Clamp(speedMs / 55f, 0f, 1f))
             : PlayerSteerLock(Speed, preset);
         float target = _steerTarget * maxAngle;
-        if (preset.CounterSteerAssist > 0 && speedMs > 5f && MathF.Abs(BodySlipAngle) > 4f && !InReverse)
+        // The grip mode's counter-steer help is the player's; a bot steers by its own rules (the drift and
+        // rally modes' help is part of the car's character and works for everyone).
+        bool counterSteer = preset.CounterSteerAssist > 0 && (!ExternalControl || preset.MaxDriftAngle > 0);
+        if (counterSteer && speedMs > 5f && MathF.Abs(BodySlipAngle) > 4f && !InReverse)
         {
             // Steer into the slide: the nose follows the direction of travel.
             target += preset.CounterSteerAssist * BodySlipAngle;
