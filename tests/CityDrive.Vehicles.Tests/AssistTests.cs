@@ -155,3 +155,30 @@ public class AssistTests
         return 2f * MathF.Atan2(q.X, q.W);
     }
 }
+
+public class TractionControlTests
+{
+    /// <summary>A rear-drive car with far more torque than its tyres can take, pulling away at full throttle.</summary>
+    private static float ZeroToHundred(bool esp)
+    {
+        using var p = new HandlingProbe(TestCars.Coupe);
+        p.Car.MaxEngineTorque = 1400f;
+        p.Car.EspOn = esp;
+        // Driven by the player: traction control is the player's aid.
+        p.Car.ExternalControl = false;
+        p.Step(30);
+        p.Inputs(throttle: 1);
+        float start = p.Time;
+        while (p.Car.Speed < 100f && p.Time - start < 20f)
+            p.Step();
+        return p.Time - start;
+    }
+
+    [Fact]
+    public void With_esp_on_an_overpowered_car_pulls_away_quicker_than_in_wheelspin()
+    {
+        float on = ZeroToHundred(esp: true);
+        float off = ZeroToHundred(esp: false);
+        Assert.True(on < off - 0.2f, $"0-100 km/h in {on:0.00} s with traction control, {off:0.00} s without");
+    }
+}

@@ -106,9 +106,10 @@ public sealed class EventCarRules : CarTriggerRule
                 CityGame?.FreeCashDiamondClose();
                 return;
         }
-        // Driving out of an info starter without starting withdraws the offer.
+        // Driving out of an info starter without starting withdraws the offer; a started event stays.
         var events = Events;
         if (events?.currentEvent is not { } current || current.eventName != ev.eventName) return;
+        if (events.eventStatus == EventManager.EventStatus.EVENT_STARTED) return;
         if (current.eventName is EventKinds.Jump or EventKinds.SpeedCamera) return;
         events.currentEvent = null;
         CityGame?.EventInfoClose();

@@ -94,6 +94,7 @@ public static class EventCatalogueBuilder
             ev.requiredDrift = tuning.RequiredDrift;
             ev.requiredJump = tuning.RequiredJump;
         }
+        else ev.eventReward = place.eventReward;
         return ev;
     }
 

@@ -45,6 +45,7 @@ public sealed partial class EventManager
         switch (ev.eventName)
         {
             case EventKinds.TimeTrial:
+            case EventKinds.ZigzagRace:
                 checkpointParent = spawnedEvent?.Transform.Find(CheckpointsName);
                 if (checkpointParent is not null)
                 {
@@ -69,7 +70,8 @@ public sealed partial class EventManager
         var ev = currentEvent;
         if (ev is null || eventStatus != EventStatus.EVENT_STARTED) return;
         var game = CityGame.Instance;
-        if (eventTimer <= 0)
+        // The zigzag race has no clock: it runs until its finish.
+        if (ev.eventName != EventKinds.ZigzagRace && eventTimer <= 0)
         {
             eventStatus = EventStatus.EVENT_LOSE;
             SetWrongWay(false);

@@ -65,6 +65,7 @@ public sealed class HandlingProbe : IDisposable
     /// <summary>Seconds from standstill to 100 km/h at full throttle, or NaN past the limit.</summary>
     public float ZeroToHundred(float limitSeconds = 30f)
     {
+        DriveAsPlayer();
         Settle();
         float start = Time;
         Inputs(throttle: 1);
@@ -76,17 +77,18 @@ public sealed class HandlingProbe : IDisposable
         return float.NaN;
     }
 
-    /// <summary>Highest speed over a long full-throttle run.</summary>
+    /// <summary>Highest speed over a long full-throttle run, on the pad: a fast car runs off its far edge, and falling is not driving.</summary>
     public float TopSpeedRun(float seconds = 90f)
     {
+        DriveAsPlayer();
         Settle();
         Inputs(throttle: 1);
         float best = 0;
         int frames = (int)(seconds / Dt);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && Car.Transform.Position.Y > -0.5f; i++)
         {
             Step();
-            best = MathF.Max(best, Car.Speed);
+            if (Car.IsGrounded) best = MathF.Max(best, Car.Speed);
         }
         return best;
     }
@@ -94,6 +96,7 @@ public sealed class HandlingProbe : IDisposable
     /// <summary>Metres from 100 km/h to a standstill under full braking.</summary>
     public float BrakingDistance()
     {
+        DriveAsPlayer();
         Settle();
         Inputs(throttle: 1);
         while (Car.Speed < 103f && Time < 120f) Step();
@@ -140,6 +143,9 @@ public sealed class HandlingProbe : IDisposable
         }
         return best;
     }
+
+    /// <summary>The straight-line runs are driven as the player drives, with the player's aids (traction control).</summary>
+    private void DriveAsPlayer() => Car.ExternalControl = false;
 
     private void Settle()
     {

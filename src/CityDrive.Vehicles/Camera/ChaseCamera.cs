@@ -16,7 +16,10 @@ public sealed class ChaseCamera : Component
     public const int ModeCount = 4;
 
     private float _distance = 6.5f;
-    private Vector3 _smoothedPosition;
+    private float _bearing;
+    private float _orbitDistance;
+    private float _orbitHeight;
+    private float _wallReach;
     private Vector3 _lookVelocityPoint;
     private bool _snapped;
 
@@ -103,32 +106,76 @@ public sealed class ChaseCamera : Component
                 return;
             case 3:
                 FieldOfView = 55f;
-                desired = ct.Position - Flat(fwd) * (_distance * 1.4f + 4f) + up * (Height * 3f + 3f);
-                look = ct.Position + Flat(fwd) * 4f;
-                break;
+                Orbit(car, Flat(fwd), _distance * 1.4f + 4f, Height * 3f + 3f, ct.Position + Flat(fwd) * 4f, deltaTime);
+                return;
             default:
                 FieldOfView = 60f;
                 float d = Math.Clamp(MathF.Max(_distance, MinDistance), MinDistance, MaxDistance);
-                // Swing behind the direction of travel at speed, so a drift shows the car side-on.
-                var travel = car.Body is { } b && b.Velocity.LengthSquared() > 25f ? Vector3.Normalize(Flat(b.Velocity)) : Flat(fwd);
+                // Swing behind the direction of travel when driving on, so a drift shows the car side-on;
+                // backing up, the camera stays behind the nose.
+                float forwardSpeed = car.Body is { } b ? Vector3.Dot(b.Velocity, fwd) : 0f;
+                var travel = car.Body is { } body && forwardSpeed > 5f ? Flat(body.Velocity) : Flat(fwd);
                 var behind = Vector3.Normalize(Flat(fwd) * 0.6f + travel * 0.4f);
-                desired = ct.Position - behind * d + up * Height;
-                look = ct.Position + up * 1.0f + Flat(fwd) * 2f;
-                break;
+                // A little further back the faster the car goes, for the feel of speed.
+                float speedPull = Math.Clamp(forwardSpeed * SpeedPullPerMetrePerSecond, 0f, MaxSpeedPull);
+                Orbit(car, behind, MathF.Min(d + speedPull, MaxDistance), Height, ct.Position + up * 1.0f + Flat(fwd) * 2f, deltaTime);
+                return;
         }
+    }
 
+    /// <summary>Metres the camera draws back per m/s of forward speed, and the most it draws back.</summary>
+    private const float SpeedPullPerMetrePerSecond = 0.03f;
+    private const float MaxSpeedPull = 1.5f;
+    /// <summary>How fast (per second) the distance and height ease to what is asked, and a wall-shortened view eases back out.</summary>
+    private const float DistanceEase = 3f;
+
+    /// <summary>
+    /// Sits the camera on an orbit round the car: its bearing follows <paramref name="behind"/> with the
+    /// follow stiffness, its distance and height ease to what is asked, so nothing the car does (backing
+    /// up, stopping, a wall coming and going) moves the camera by a jump. The car's own position is
+    /// followed at once: the camera never lags into it.
+    /// </summary>
+    private void Orbit(VehicleController car, Vector3 behind, float distance, float height, Vector3 look, float dt)
+    {
+        var up = Vector3.UnitY;
+        float bearing = MathF.Atan2(behind.X, behind.Z);
+        var carPos = car.Transform.Position;
+        var pivot = carPos + up * 1.2f;
         if (!_snapped)
         {
-            _smoothedPosition = desired;
+            _bearing = bearing;
+            _orbitDistance = distance;
+            _orbitHeight = height;
+            _wallReach = float.MaxValue;
             _snapped = true;
         }
-        float k = 1f - MathF.Exp(-Smoothness * deltaTime);
-        _smoothedPosition = Vector3.Lerp(_smoothedPosition, desired, k);
-        var pos = KeepOutOfCar(car, _smoothedPosition);
-        pos = KeepInFrontOfWalls(car, ct.Position + up * 1.2f, pos);
+        float k = 1f - MathF.Exp(-Smoothness * dt);
+        float ease = 1f - MathF.Exp(-DistanceEase * dt);
+        _bearing = WrapRadians(_bearing + WrapRadians(bearing - _bearing) * k);
+        _orbitDistance += (distance - _orbitDistance) * ease;
+        _orbitHeight += (height - _orbitHeight) * ease;
+        var dir = new Vector3(MathF.Sin(_bearing), 0, MathF.Cos(_bearing));
+        var pos = KeepOutOfCar(car, carPos - dir * _orbitDistance + up * _orbitHeight);
+
+        // A wall between the car and the camera pulls it in at once; when the wall is gone it eases back.
+        var toCamera = pos - pivot;
+        float reach = toCamera.Length();
+        if (reach > 0.01f)
+        {
+            float allowed = WallReach(car, pivot, toCamera, reach);
+            _wallReach = allowed < _wallReach ? allowed : _wallReach + (MathF.Min(allowed, reach + 1f) - _wallReach) * ease;
+            if (_wallReach < reach) pos = pivot + toCamera / reach * _wallReach;
+        }
         _lookVelocityPoint = look;
         Transform.Position = pos;
         Transform.Rotation = MathUtil.LookRotation(look - pos, up);
+    }
+
+    private static float WrapRadians(float a)
+    {
+        while (a > MathF.PI) a -= 2f * MathF.PI;
+        while (a < -MathF.PI) a += 2f * MathF.PI;
+        return a;
     }
 
     private void Place(Vector3 position, Vector3 look, Quaternion carRotation, bool snap)
@@ -150,14 +197,12 @@ public sealed class ChaseCamera : Component
         return car.Transform.TransformPoint(local);
     }
 
-    private Vector3 KeepInFrontOfWalls(VehicleController car, Vector3 from, Vector3 to)
+    /// <summary>How far from <paramref name="from"/> towards the camera the view is clear of walls.</summary>
+    private float WallReach(VehicleController car, Vector3 from, Vector3 dir, float len)
     {
         var world = Owner.Runtime?.Physics as PhysicsWorld;
-        if (world is null) return to;
-        var dir = to - from;
-        float len = dir.Length();
-        if (len < 0.01f || !world.Raycast(from, dir, len, out var hit, ignore: car.Body)) return to;
-        return from + dir / len * MathF.Max(0.5f, hit.Distance - 0.3f);
+        if (world is null || !world.Raycast(from, dir, len, out var hit, ignore: car.Body)) return len;
+        return MathF.Max(0.5f, hit.Distance - 0.3f);
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -46,6 +46,26 @@ public sealed partial class VehicleController
         }
     }
 
+    /// <summary>
+    /// Traction control, part of ESP: a driven wheel spinning well past its peak slip eases the throttle,
+    /// so a stronger engine pulls away at least as quickly instead of losing itself in wheelspin. The
+    /// drift mode, whose ESP is idle, keeps its wheelspin. It is the player's aid: bots and AI drivers
+    /// are tuned to work their own throttle.
+    /// </summary>
+    private void ApplyTractionControl(HandlingPreset preset)
+    {
+        // Below walking pace every pull-away reads as slip: the clutch handles that.
+        if (ExternalControl || !EspOn || preset.StabilityControl <= 0 || InReverse || _handbrake > 0.1f || !IsGrounded || Speed < 12f) return;
+        float worst = 0f;
+        foreach (var w in _wheels)
+            if (w.IsDriven && w.IsGrounded) worst = MathF.Max(worst, w.SlipRatio);
+        float excess = worst / _tuning.PeakSlipRatio - TractionSlipLimit;
+        if (excess > 0f) _throttle *= MathF.Max(0.35f, 1f - excess * 0.8f);
+    }
+
+    /// <summary>Driven-wheel slip, in peaks, that traction control allows before it eases the throttle.</summary>
+    private const float TractionSlipLimit = 1.6f;
+
     private void ApplyAssists(RigidBody rb, Vector3 up, Vector3 fwd, float dt, HandlingPreset preset)
     {
         if (!IsGrounded) return;

@@ -5,6 +5,8 @@ namespace CityDrive.Vehicles.Controller;
 public sealed partial class VehicleController
 {
     private float _throttle;
+    /// <summary>The throttle as the driver (or the driving aid) asked for it, before ESP and traction control ease it.</summary>
+    private float _throttlePedal;
     private float _brake;
     private float _handbrake;
     private float _boost;
@@ -23,6 +25,9 @@ public sealed partial class VehicleController
 
     /// <summary>The low-speed driving aid: automatic throttle below 30 km/h and no braking there.</summary>
     public bool LowSpeedThrottleAid { get; set; }
+
+    /// <summary>The low-speed aid waits (while the game offers an event at a starter); the car's rules are unchanged.</summary>
+    public bool ThrottleAidPaused { get; set; }
 
     /// <summary>Throttle after the driving aids, as the engine saw it last step.</summary>
     public float AppliedThrottle => _throttle;
@@ -54,7 +59,7 @@ public sealed partial class VehicleController
         float handbrake = Math.Clamp(HandbrakeInput, 0f, 1f);
         float boost = Math.Clamp(BoostInput, 0f, 1f);
 
-        if (LowSpeedThrottleAid)
+        if (LowSpeedThrottleAid && !ThrottleAidPaused)
         {
             float aid = Math.Clamp(5f - 5f * MathF.Min(Speed / 30f, 1f), 0f, 1f);
             throttle = Math.Clamp(throttle + aid, 0f, 1f);
@@ -76,25 +81,41 @@ public sealed partial class VehicleController
         if (InReverse) (throttle, brake) = (brake, throttle);
 
         _throttle = throttle;
+        _throttlePedal = throttle;
         _brake = brake;
         _handbrake = handbrake;
         _boost = boost;
         _steerTarget = steer;
     }
 
+    /// <summary>
+    /// The most the player's front wheels turn at <paramref name="speedKmh"/>, in degrees: the full lock
+    /// when parking, half of it at the car's half-lock speed, and falling with the square of the speed
+    /// beyond, so a full key press at 150 km/h asks only for what the tyres can give.
+    /// </summary>
+    public float PlayerSteerLock(float speedKmh, HandlingPreset preset)
+    {
+        float r = speedKmh / (_tuning.SteerHalfLockSpeed * preset.SteerHalfLockScale);
+        return _tuning.MaxSteerAngle * preset.SteerMultiplier / (1f + r * r);
+    }
+
     private void UpdateSteering(float dt, HandlingPreset preset)
     {
         float speedMs = Speed / MsToKmh;
-        // Less lock at speed, so a full key press does not flick the car at 200 km/h.
-        float speedFactor = MathUtilLerp(1f, _tuning.HighSpeedSteerFactor, Math.Clamp(speedMs / 55f, 0f, 1f));
-        float maxAngle = _tuning.MaxSteerAngle * speedFactor * preset.SteerMultiplier;
+        float limit = _tuning.MaxSteerAngle * preset.SteerMultiplier;
+        // A bot's steering is tuned to a rack that loses lock linearly up to 200 km/h.
+        float maxAngle = ExternalControl
+            ? limit * MathUtilLerp(1f, _tuning.HighSpeedSteerFactor, Math.Clamp(speedMs / 55f, 0f, 1f))
+            : PlayerSteerLock(Speed, preset);
         float target = _steerTarget * maxAngle;
-        if (preset.CounterSteerAssist > 0 && speedMs > 5f && MathF.Abs(BodySlipAngle) > 4f && !InReverse)
+        // The grip mode's counter-steer help is the player's; a bot steers by its own rules (the drift and
+        // rally modes' help is part of the car's character and works for everyone).
+        bool counterSteer = preset.CounterSteerAssist > 0 && (!ExternalControl || preset.MaxDriftAngle > 0);
+        if (counterSteer && speedMs > 5f && MathF.Abs(BodySlipAngle) > 4f && !InReverse)
         {
             // Steer into the slide: the nose follows the direction of travel.
             target += preset.CounterSteerAssist * BodySlipAngle;
         }
-        float limit = _tuning.MaxSteerAngle * preset.SteerMultiplier;
         target = Math.Clamp(target, -limit, limit);
         float rate = 220f * dt; // degrees per second of steering rack travel
         _steerAngle += Math.Clamp(target - _steerAngle, -rate, rate);

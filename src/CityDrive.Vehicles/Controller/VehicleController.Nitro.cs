@@ -24,14 +24,14 @@ public sealed partial class VehicleController
     public bool NitroActive { get; private set; }
 
     /// <summary>
-    /// Spends while boost and throttle are both at least 0.8; while drifting and not spending, refills
-    /// up to 100.
+    /// Spends while boost and the throttle pedal are both at least 0.8 (traction control easing the
+    /// engine does not switch the nitro off); while drifting and not spending, refills up to 100.
     /// </summary>
     internal void UpdateNitro(float dt)
     {
         NitroActive = false;
         if (!UseNitro) return;
-        if (_boost >= 0.8f && _throttle >= 0.8f && _nitroReserve > 0f)
+        if (_boost >= 0.8f && _throttlePedal >= 0.8f && _nitroReserve > 0f)
         {
             NitroActive = true;
             NitroReserve = _nitroReserve - NitroConsumption * dt;

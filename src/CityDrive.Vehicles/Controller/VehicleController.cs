@@ -126,6 +126,7 @@ public sealed partial class VehicleController : Component
         UpdateSuspension(rb, up, dt);
         UpdateGearbox(dt, vFwd, settings.AutomaticGear);
         ApplyEsp(rb, up, vFwd, dt, preset);
+        ApplyTractionControl(preset);
         float wheelDriveTorque = ComputeDriveTorque(dt);
         UpdateTyres(rb, up, fwd, right, dt, preset, wheelDriveTorque);
         ApplyAero(rb, v, up, vFwd, dt);

@@ -12,8 +12,12 @@ namespace CityDrive.Vehicles.Controls;
 /// </summary>
 public sealed class DrivingControls : Component, IVehicleInputSource
 {
-    private const float KeySteerRate = 3.5f;
-    private const float KeyReturnRate = 6f;
+    /// <summary>Seconds a held steering key takes to reach full lock when parking, and from <see cref="SlowRampSpeed"/> up.</summary>
+    public const float KeyRampSecondsParked = 0.3f;
+    public const float KeyRampSecondsFast = 0.8f;
+    public const float SlowRampSpeed = 120f;
+    /// <summary>Seconds a released key takes to come back from full lock to the centre.</summary>
+    public const float KeyReturnSeconds = 0.2f;
 
     private float _keySteer;
     private DrivingRules _rules = DrivingRules.Default;
@@ -86,9 +90,11 @@ public sealed class DrivingControls : Component, IVehicleInputSource
         var settings = VehicleSettings.Of(Runtime);
         var s = OnScreen;
 
-        // Keys: digital, smoothed so a tap does not jerk the wheel.
+        // Keys are digital: a held key winds the wheel in, slower the faster the car goes, so a short tap
+        // is a small correction; a released key lets it spring back to the centre.
         float keyTarget = (input.IsActionDown(DrivingBindings.SteerRight) ? 1f : 0f) - (input.IsActionDown(DrivingBindings.SteerLeft) ? 1f : 0f);
-        float rate = keyTarget == 0 || MathF.Sign(keyTarget) != MathF.Sign(_keySteer) ? KeyReturnRate : KeySteerRate;
+        bool returning = keyTarget == 0 || MathF.Sign(keyTarget) != MathF.Sign(_keySteer);
+        float rate = returning ? 1f / KeyReturnSeconds : 1f / KeyRampSeconds(car.Speed);
         _keySteer += Math.Clamp(keyTarget - _keySteer, -rate * dt, rate * dt);
 
         float stick = input.GetAxis(GamepadAxis.LeftX);
@@ -138,6 +144,10 @@ public sealed class DrivingControls : Component, IVehicleInputSource
             Boost = nitro,
         };
     }
+
+    /// <summary>Seconds from centre to full lock on a held key at <paramref name="speedKmh"/>.</summary>
+    public static float KeyRampSeconds(float speedKmh) =>
+        KeyRampSecondsParked + (KeyRampSecondsFast - KeyRampSecondsParked) * Math.Clamp(speedKmh / SlowRampSpeed, 0f, 1f);
 
     /// <summary>Desktop tilt stand-in: the pointer's horizontal place on the window, centre = level.</summary>
     public void TiltFromPointer(Vector2 pointer, int windowWidth)

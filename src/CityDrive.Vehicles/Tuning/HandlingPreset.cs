@@ -22,6 +22,8 @@ public sealed record HandlingPreset
     public float DriftThrust { get; init; }
     public float HandbrakeMultiplier { get; init; } = 1f;
     public float SteerMultiplier { get; init; } = 1f;
+    /// <summary>Scales the car's half-lock speed: the sliding presets keep more lock at speed to catch a slide.</summary>
+    public float SteerHalfLockScale { get; init; } = 1f;
 
     /// <summary>The package's presets. Index 4 is grip, the city's start state; index 2 is drift.</summary>
     public static IReadOnlyList<HandlingPreset> Defaults { get; } = new[]
@@ -32,10 +34,10 @@ public sealed record HandlingPreset
         {
             Name = "Drift", FrontGrip = 1.05f, RearGrip = 0.78f, RearSlideGrip = 0.86f, StabilityControl = 0f,
             CounterSteerAssist = 0.55f, MaxDriftAngle = 48f, DriftThrust = 0.16f, HandbrakeMultiplier = 1.2f,
-            SteerMultiplier = 1.15f,
+            SteerMultiplier = 1.15f, SteerHalfLockScale = 4.5f,
         },
-        new HandlingPreset { Name = "Rally", FrontGrip = 0.95f, RearGrip = 0.9f, RearSlideGrip = 0.85f, StabilityControl = 0.4f, CounterSteerAssist = 0.25f, MaxDriftAngle = 55f },
-        new HandlingPreset { Name = "Grip", FrontGrip = 1.05f, RearGrip = 1.08f, StabilityControl = 1f },
+        new HandlingPreset { Name = "Rally", FrontGrip = 0.95f, RearGrip = 0.9f, RearSlideGrip = 0.85f, StabilityControl = 0.4f, CounterSteerAssist = 0.25f, MaxDriftAngle = 55f, SteerHalfLockScale = 1.5f },
+        new HandlingPreset { Name = "Grip", FrontGrip = 1.05f, RearGrip = 1.08f, StabilityControl = 1f, CounterSteerAssist = 0.35f },
         new HandlingPreset { Name = "Simulation", FrontGrip = 1f, RearGrip = 1f, RearSlideGrip = 0.75f, FrontSlideGrip = 0.75f, StabilityControl = 1f },
     };
 }

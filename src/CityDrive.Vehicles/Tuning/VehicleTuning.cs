@@ -39,7 +39,10 @@ public sealed record VehicleTuning
 
     // Steering
     public float MaxSteerAngle { get; init; } = 34f;
+    /// <summary>A bot's lock at 200 km/h as a share of the full lock (it falls linearly up to there).</summary>
     public float HighSpeedSteerFactor { get; init; } = 0.3f;
+    /// <summary>The speed in km/h at which the player's lock has fallen to half: lock = full / (1 + (v / this)²).</summary>
+    public float SteerHalfLockSpeed { get; init; } = 30f;
 
     // Engine
     public float MaxEngineTorque { get; init; } = 750f;
@@ -101,5 +104,7 @@ public sealed record VehicleTuning
         Need(Grip > 0, nameof(Grip), "must be positive");
         Need(NitroRefillDivisor > 0, nameof(NitroRefillDivisor), "must be positive");
         Need(MaxEngineTorque > 0, nameof(MaxEngineTorque), "must be positive");
+        Need(MaxSteerAngle > 0 && MaxSteerAngle < 60, nameof(MaxSteerAngle), "must lie between 0 and 60 degrees");
+        Need(SteerHalfLockSpeed > 0, nameof(SteerHalfLockSpeed), "must be positive");
     }
 }

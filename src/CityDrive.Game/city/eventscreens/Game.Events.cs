@@ -130,6 +130,16 @@ public sealed partial class Game
                 _ => InfoBottomOther,
             };
         OpenPopup(eventInfoScreen);
+        OfferHoldsAid(true);
+    }
+
+    /// <summary>
+    /// Where the driving aid keeps the car rolling (the zigzag course), it waits while an event is on
+    /// offer, so the car stays at the starter while the player reads; the throttle still drives away.
+    /// </summary>
+    private void OfferHoldsAid(bool offered)
+    {
+        if (carController.IsAlive()) carController.ThrottleAidPaused = offered;
     }
 
     /// <summary>
@@ -185,7 +195,11 @@ public sealed partial class Game
         EventHudOn(ev.eventName);
     }
 
-    public void EventInfoClose() => eventInfoScreen?.SetActive(false);
+    public void EventInfoClose()
+    {
+        eventInfoScreen?.SetActive(false);
+        OfferHoldsAid(false);
+    }
 
     /// <summary>Fades a popup in the one way popups open; one without its popup part just shows.</summary>
     private void OpenPopup(SceneObject screen)

@@ -242,8 +242,15 @@ public sealed class GhostRace : Component
         _finishTime = time;
         if (_recording is null || _profile is null) return;
         Record(car, time);
-        // One sample past the line, so the ghost is drawn all the way to the finish.
-        if ((_nextSample - 1) * GhostRun.SampleSeconds < time && _recording.Append(SampleOf(car))) _nextSample++;
+        // One sample past the line, so the ghost is drawn all the way to the finish: the car carried on
+        // to that sample's time, else the ghost would fall behind over the last fraction of a sample.
+        float past = _nextSample * GhostRun.SampleSeconds;
+        if ((_nextSample - 1) * GhostRun.SampleSeconds < time)
+        {
+            var last = SampleOf(car);
+            if (car.Body is { } body) last.Position += body.Velocity * (past - time);
+            if (_recording.Append(last)) _nextSample++;
+        }
         _recording.Finish(time);
         if (_best is not null && resultText is not null)
         {

@@ -159,8 +159,14 @@ public static class BuildingStyles
                 Geometry.Flat(b, centre.X - 0.8f, MathF.Min(pathStart.Z, pathEnd.Z), centre.X + 0.8f, MathF.Max(pathStart.Z, pathEnd.Z), PavementHeight + 0.03f, Palette.Pavement);
                 float hedgeZ = j == 0 ? plot.MinZ + 0.6f : plot.MaxZ - 0.6f;
                 var hedge = ctx.Detail.For(ctx.Materials.Lit, centre, 100);
-                Geometry.Block(hedge, new Vector3(plot.MinX + (pw * 0.5f - 1.5f) * 0.5f + 0.3f, PavementHeight, hedgeZ), new Vector3(pw * 0.5f - 1.8f, 1.1f, 0.9f), 0, Palette.GrassDark);
-                Geometry.Block(hedge, new Vector3(plot.MaxX - (pw * 0.5f - 1.5f) * 0.5f - 0.3f, PavementHeight, hedgeZ), new Vector3(pw * 0.5f - 1.8f, 1.1f, 0.9f), 0, Palette.GrassDark);
+                var hedgeSize = new Vector3(pw * 0.5f - 1.8f, 1.1f, 0.9f);
+                var hedgeLeft = new Vector3(plot.MinX + (pw * 0.5f - 1.5f) * 0.5f + 0.3f, PavementHeight, hedgeZ);
+                var hedgeRight = new Vector3(plot.MaxX - (pw * 0.5f - 1.5f) * 0.5f - 0.3f, PavementHeight, hedgeZ);
+                Geometry.Block(hedge, hedgeLeft, hedgeSize, 0, Palette.GrassDark);
+                Geometry.Block(hedge, hedgeRight, hedgeSize, 0, Palette.GrassDark);
+                // A garden hedge is a low wall to a car.
+                ctx.DetailColliders.Block("Hedge", hedgeLeft, hedgeSize);
+                ctx.DetailColliders.Block("Hedge", hedgeRight, hedgeSize);
                 Tree(ctx, new Vector3(plot.MinX + 3, PavementHeight, centre.Z + (j == 0 ? -6 : 6)), rnd, detail: false);
                 if (rnd.Chance(0.6f)) Tree(ctx, new Vector3(plot.MaxX - 3, PavementHeight, centre.Z + (j == 0 ? 5 : -5)), rnd, detail: true);
             }
@@ -220,6 +226,8 @@ public static class BuildingStyles
         }
     }
 
+    public const string TreeColliderName = "Tree";
+
     /// <summary>A low-poly tree: trunk and a faceted crown. Detail trees are left out at the lowest quality.</summary>
     public static void Tree(WorldContext ctx, Vector3 at, LayoutRandom rnd, bool detail, bool pine = false)
     {
@@ -236,7 +244,8 @@ public static class BuildingStyles
             var green = Palette.Shade(Palette.TreeGreen, rnd.Range(0.85f, 1.2f));
             b.AddSphere(at + new Vector3(0, h * 0.65f, 0), h * 0.32f, 6, 4, green);
         }
-        if (!detail) ctx.Colliders.Block("Tree", at, new Vector3(0.5f, h * 0.5f, 0.5f));
+        // Every tree is solid: the trunk stops the car, only small street furniture knocks over.
+        (detail ? ctx.DetailColliders : ctx.Colliders).Block(TreeColliderName, at, new Vector3(0.5f, h * 0.5f, 0.5f));
     }
 
     private static void Box(WorldContext ctx, Vector3 ground, Vector3 size, Color32 walls, Color32 roof)

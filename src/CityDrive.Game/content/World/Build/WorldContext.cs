@@ -18,6 +18,7 @@ public sealed class WorldContext
         StaticRoot = Child("Static Geometry");
         DetailRoot = Child("Detail Geometry");
         Colliders = new StaticColliders(Child("Colliders").Transform);
+        DetailColliders = new StaticColliders(Child("Detail Colliders", DetailRoot).Transform);
         Templates = Child("Templates");
         Templates.SetActive(false);
     }
@@ -37,6 +38,9 @@ public sealed class WorldContext
     public SceneObject StaticRoot { get; }
     public SceneObject DetailRoot { get; }
     public StaticColliders Colliders { get; }
+
+    /// <summary>Solid shapes of the detail scenery: they go with it at the lowest quality, so nothing unseen stops the car.</summary>
+    public StaticColliders DetailColliders { get; }
 
     /// <summary>Hidden parent of the templates the controllers copy (broken props, courses, starters).</summary>
     public SceneObject Templates { get; }

@@ -28,4 +28,7 @@ public sealed class EventPlace : Component
 
     /// <summary>Jumps: ramp height in metres, a hint for the jump requirement.</summary>
     public float rampHeight;
+
+    /// <summary>The reward of an event the tuning tables do not cover (the zigzag race's, from its layout).</summary>
+    public int eventReward;
 }

@@ -299,6 +299,8 @@ public sealed class ZigzagLayout
 {
     public List<string> Route { get; set; } = new();
     public List<PosedLayout> Starters { get; set; } = new();
-    /// <summary>Metres between slalom cones along the course (0 for none).</summary>
+    /// <summary>Metres between the cones that line both edges of the course (0 for none).</summary>
     public float ConeSpacing { get; set; } = 30;
+    /// <summary>Cash paid for reaching the finish.</summary>
+    public int Reward { get; set; }
 }

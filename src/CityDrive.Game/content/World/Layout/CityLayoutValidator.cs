@@ -107,6 +107,8 @@ public static class CityLayoutValidator
                 if (z.Route.Count < 2) p.Add("zigzag.route: the course needs at least two nodes");
                 foreach (var id in z.Route) if (!nodeIds.Contains(id)) p.Add($"zigzag.route: node '{id}' is not defined");
                 if (z.Starters.Count == 0) p.Add("zigzag.starters: the zigzag scene needs at least one starter");
+                if (z.ConeSpacing < 0) p.Add("zigzag.coneSpacing: must not be negative");
+                if (z.Reward < 0) p.Add("zigzag.reward: must not be negative");
                 for (int i = 0; i < z.Starters.Count; i++) Point(p, $"zigzag.starters[{i}].position", z.Starters[i].Position, 2);
             }
         }
