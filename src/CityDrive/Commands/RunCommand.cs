@@ -26,12 +26,13 @@ public static class RunCommand
         var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
         var autodrive = new Option<bool>("--autodrive") { Description = "Let the autopilot drive the player's car" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Window: no 60 fps target and no vsync, frames as fast as they draw (with --bench, the real cost of a frame)" };
         var set = new Option<string[]>("--set") { Description = "Override a deployment setting: Section:Key=value", AllowMultipleArgumentsPerToken = false };
         var verbose = new Option<bool>("--verbose") { Description = "Show informational log lines on the console" };
 
         var root = new RootCommand("CityDrive: a free-roam city driving game.")
         {
-            scene, dataDir, headless, frames, seed, screenshot, inputScript, bench, width, height, autodrive, set, verbose,
+            scene, dataDir, headless, frames, seed, screenshot, inputScript, bench, width, height, autodrive, uncapped, set, verbose,
         };
         root.SetAction(parse =>
         {
@@ -49,6 +50,7 @@ public static class RunCommand
                 Height = parse.GetValue(height),
                 SizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
                 AutoDrive = parse.GetValue(autodrive),
+                Uncapped = parse.GetValue(uncapped),
             };
             return Run(options, parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(verbose), output, error);
         });

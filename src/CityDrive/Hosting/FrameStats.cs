@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace CityDrive.Hosting;
 
 /// <summary>
-/// Per-frame CPU time and managed allocation, printed by <c>--bench</c>. Frame times go into a fixed
+/// Per-frame time and managed allocation, printed by <c>--bench</c>. Frame times go into a fixed
 /// histogram of 1 % wide buckets, so the figures cost the same few kilobytes for a minute or a day.
 /// </summary>
 public sealed class FrameStats
@@ -19,6 +19,8 @@ public sealed class FrameStats
     private long _measuredAllocating;
     private long _warmUpAllocated;
     private long _warmUpAllocating;
+    private int _gen2AtStart = GC.CollectionCount(2);
+    private int _gen2AfterWarmUp = -1;
 
     public long Frames { get; private set; }
 
@@ -42,6 +44,7 @@ public sealed class FrameStats
     public void Record(double frameMs, long allocatedBytes)
     {
         bool warmUp = Frames < WarmUpFrames;
+        if (Frames == WarmUpFrames) _gen2AfterWarmUp = GC.CollectionCount(2);
         Frames++;
         (warmUp ? _warmUp : _measured).Add(frameMs);
         if (warmUp)
@@ -67,14 +70,16 @@ public sealed class FrameStats
         long allocated = skip ? _measuredAllocated : _measuredAllocated + _warmUpAllocated;
         long allocating = skip ? _measuredAllocating : _measuredAllocating + _warmUpAllocating;
         double allocPerFrame = ms.Count == 0 ? 0 : allocated / (double)ms.Count;
+        int gen2 = GC.CollectionCount(2) - (skip && _gen2AfterWarmUp >= 0 ? _gen2AfterWarmUp : _gen2AtStart);
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         return string.Create(inv,
             $"""
             bench ({label}): frames {Frames} (figures over the last {ms.Count}, after {(skip ? WarmUpFrames : 0)} warm-up frames)
-            frame cpu ms: p50 {ms.Percentile(0.50):F3}  p95 {ms.Percentile(0.95):F3}  p99 {ms.Percentile(0.99):F3}  max {ms.Max:F3}
+            frame ms: p50 {ms.Percentile(0.50):F3}  p95 {ms.Percentile(0.95):F3}  p99 {ms.Percentile(0.99):F3}  max {ms.Max:F3}
             managed bytes allocated per frame: {allocPerFrame:F1} (frames that allocated: {allocating})
-            peak working set: {peak:F1} MB
+            gen-2 collections: {gen2}
+            peak working set (resident memory): {peak:F1} MB
             """);
     }
 }

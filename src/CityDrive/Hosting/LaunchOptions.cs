@@ -16,4 +16,6 @@ public sealed record LaunchOptions
     /// <summary>The size came from the command line; otherwise the player's display choice is used.</summary>
     public bool SizeGiven { get; init; }
     public bool AutoDrive { get; init; }
+    /// <summary>No frame-rate target and no vsync: frames as fast as they draw (for measuring).</summary>
+    public bool Uncapped { get; init; }
 }

@@ -50,7 +50,8 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (runtime.Platform.Window.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetTargetFPS(runtime.Clock.TargetFrameRate);
+        // Uncapped, EndDrawing only swaps: a bench then times what a frame really costs.
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : runtime.Clock.TargetFrameRate);
 
         // Before anything can play: a missing sound card falls back to silence, never to a crash.
         Engine.Audio.AudioSystem.Install(runtime, Audio.RaylibAudioBackend.CreateOrNull(session.Logs.CreateLogger("Audio")));
@@ -76,7 +77,7 @@ public static class WindowHost
             else session.LoadStartScene(options.Scene);
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
-                if (runtime.Clock.TargetFrameRate != fps)
+                if (!options.Uncapped && runtime.Clock.TargetFrameRate != fps)
                 {
                     fps = runtime.Clock.TargetFrameRate;
                     Raylib.SetTargetFPS(fps);
@@ -103,8 +104,9 @@ public static class WindowHost
                 texts.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 if (last && options.Screenshot is { } path) shotWritten = Screenshot.Save(path, log);
-                stats?.EndFrame();
+                // The swap is inside the frame's time: a software rasteriser does its work there.
                 Raylib.EndDrawing();
+                stats?.EndFrame();
                 if (last) break;
             }
         }
@@ -112,7 +114,8 @@ public static class WindowHost
         {
             Raylib.CloseWindow();
         }
-        if (stats is not null) output.WriteLine(stats.Report($"window {options.Width}x{options.Height}, update+physics+render"));
+        if (stats is not null)
+            output.WriteLine(stats.Report($"window {options.Width}x{options.Height}, whole frame incl. swap, {(options.Uncapped ? "uncapped" : $"capped at {fps} fps")}"));
         if (blocked) return ProfileNotWritable;
         if (options.Screenshot is { } shot && !shotWritten)
         {
