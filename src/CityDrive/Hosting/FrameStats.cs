@@ -11,7 +11,12 @@ public sealed class FrameStats
     /// <summary>Frames at the start of a run that load scenes and warm up the JIT, left out of the figures.</summary>
     public const int WarmUpFrames = 120;
 
+    /// <summary>The parts of a window frame, in order, for <see cref="Mark"/>.</summary>
+    public static readonly string[] PhaseNames = { "update", "3D", "UI", "swap" };
+
     private readonly FrameTimeHistogram _warmUp = new();
+    private readonly FrameTimeHistogram[] _phases = { new(), new(), new(), new() };
+    private long _phaseTicks;
     private readonly FrameTimeHistogram _measured = new();
     private long _startTicks;
     private long _startAlloc;
@@ -25,12 +30,21 @@ public sealed class FrameStats
     public long Frames { get; private set; }
 
     /// <summary>Bytes the figures are kept in; the same at every frame count.</summary>
-    public static int RetainedBytes => 2 * FrameTimeHistogram.RetainedBytes;
+    public static int RetainedBytes => (2 + 4) * FrameTimeHistogram.RetainedBytes;
 
     public void BeginFrame()
     {
         _startAlloc = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
+        _phaseTicks = _startTicks;
+    }
+
+    /// <summary>Ends part <paramref name="phase"/> of the frame (an index into <see cref="PhaseNames"/>), timed from the last mark.</summary>
+    public void Mark(int phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (Frames >= WarmUpFrames) _phases[phase].Add((now - _phaseTicks) * 1000.0 / Stopwatch.Frequency);
+        _phaseTicks = now;
     }
 
     public void EndFrame()
@@ -73,6 +87,13 @@ public sealed class FrameStats
         int gen2 = GC.CollectionCount(2) - (skip && _gen2AfterWarmUp >= 0 ? _gen2AfterWarmUp : _gen2AtStart);
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var phases = "";
+        if (_phases[0].Count > 0)
+        {
+            phases = "\nparts of the frame, p50 / p95 ms:";
+            for (int i = 0; i < _phases.Length; i++)
+                phases += string.Create(inv, $"  {PhaseNames[i]} {_phases[i].Percentile(0.5):F2} / {_phases[i].Percentile(0.95):F2}");
+        }
         return string.Create(inv,
             $"""
             bench ({label}): frames {Frames} (figures over the last {ms.Count}, after {(skip ? WarmUpFrames : 0)} warm-up frames)
@@ -80,6 +101,6 @@ public sealed class FrameStats
             managed bytes allocated per frame: {allocPerFrame:F1} (frames that allocated: {allocating})
             gen-2 collections: {gen2}
             peak working set (resident memory): {peak:F1} MB
-            """);
+            """) + phases;
     }
 }

@@ -96,16 +96,21 @@ public static class WindowHost
                 stats?.BeginFrame();
                 RaylibInputSource.PollText(runtime.Input);
                 runtime.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                stats?.Mark(0);
                 frames++;
                 bool last = options.Frames is { } limit && frames >= limit;
 
                 Raylib.BeginDrawing();
+                scene.MaxPointLights = Game.Content.World.Sky.WorldQuality.PointLightsAt(runtime.Platform.Display.QualityLevel);
                 scene.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                stats?.Mark(1);
                 texts.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                stats?.Mark(2);
                 if (last && options.Screenshot is { } path) shotWritten = Screenshot.Save(path, log);
                 // The swap is inside the frame's time: a software rasteriser does its work there.
                 Raylib.EndDrawing();
+                stats?.Mark(3);
                 stats?.EndFrame();
                 if (last) break;
             }

@@ -94,6 +94,7 @@ public static class RenderBenchCommand
             foreach (int q in qualities)
             {
                 city.Quality = q;
+                renderer.MaxPointLights = Game.Content.World.Sky.WorldQuality.PointLightsAt(q * 2);
                 city.Restart();
                 runtime.Frame(1 / 60f);
                 var shot = s.Screenshot is { } path ? Path.ChangeExtension(path, null) + $"-q{q}.png" : null;

@@ -17,6 +17,8 @@ public sealed class WorldContext
         Materials = new WorldMaterials();
         StaticRoot = Child("Static Geometry");
         DetailRoot = Child("Detail Geometry");
+        WindowsRoot = Child("Window Geometry");
+        FarWindowsRoot = Child("Far Window Geometry");
         Colliders = new StaticColliders(Child("Colliders").Transform);
         Templates = Child("Templates");
         Templates.SetActive(false);
@@ -34,7 +36,20 @@ public sealed class WorldContext
     /// <summary>Merged small scenery that the lowest quality leaves out.</summary>
     public ChunkedMeshes Detail { get; } = new(120f);
 
+    /// <summary>
+    /// Windows pane by pane, drawn near the camera, in small cells: a cell is drawn in detail or not
+    /// as a whole, by its nearest point.
+    /// </summary>
+    public ChunkedMeshes Windows { get; } = new(WindowCellSize);
+
+    /// <summary>The same windows as one strip per floor, in the same cells, drawn beyond the near windows' reach.</summary>
+    public ChunkedMeshes FarWindows { get; } = new(WindowCellSize);
+
+    public const float WindowCellSize = 40f;
+
     public SceneObject StaticRoot { get; }
+    public SceneObject WindowsRoot { get; }
+    public SceneObject FarWindowsRoot { get; }
     public SceneObject DetailRoot { get; }
     public StaticColliders Colliders { get; }
 
