@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly PointLight?[] _nearest = new PointLight?[LitShaderSource.MaxPointLights];
     private readonly float[] _nearestDistance = new float[LitShaderSource.MaxPointLights];
     private readonly List<(string name, Func<MaterialShader> create)> _pendingShaders = new();
+    private readonly OcclusionBuffer _occlusion = new();
 
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
@@ -53,10 +54,17 @@ public sealed class SceneRenderer : IDisposable
     private long _frame;
     private int _maxPointLights = LitShaderSource.MaxPointLights;
     private int _aheadCursor;
+    private int _occluded;
 
     public SceneRenderer(ILogger? log = null) => _log = log ?? NullLogger.Instance;
 
     public SceneRenderStats LastFrame { get; private set; }
+
+    /// <summary>Whether what lies wholly behind the world's occluders (buildings) is skipped; on unless a bench compares.</summary>
+    public bool Occlusion { get; set; } = true;
+
+    /// <summary>Occluder boxes farther than this are not drawn into the occlusion picture: far ones hide little.</summary>
+    public const float OccluderRange = 220f;
 
     /// <summary>
     /// How many point lights (nearest the camera) light the frame, 0 to 8. Each light a surface is
@@ -95,6 +103,8 @@ public sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
 
         PrepareLighting(world, env, view, projection, eye, frustum);
+        DrawOccluders(world, view * projection, camera.NearClip, frustum, eye);
+        _occluded = 0;
         int culled = CollectDraws(world, frustum, eye);
         // Sorting through a Comparison held in a field: an IComparer would allocate a delegate per sort.
         _opaque.Sort(OpaqueFirst);
@@ -142,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
         UploadAhead(world);
         if (_frame % EvictEveryFrames == 0) Evict(world);
         LastFrame = new SceneRenderStats(draws, triangles, vertices, world.Renderers.Count, culled, _lighting.PointCount,
-            _meshes.UploadsThisFrame, _meshes.Count);
+            _meshes.UploadsThisFrame, _meshes.Count, _occlusion.Occluders, _occluded);
     }
 
     private bool EnsureResources()
@@ -244,6 +254,25 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Draws the occluders near enough to matter into the occlusion picture (or none when occlusion is off).</summary>
+    private void DrawOccluders(RenderWorld world, in Matrix4x4 viewProjection, float near, in Frustum frustum, Vector3 eye)
+    {
+        _occlusion.Begin(viewProjection, near);
+        if (!Occlusion) return;
+        var occluders = world.Occluders;
+        for (int i = 0; i < occluders.Count; i++)
+        {
+            var boxes = occluders[i].Boxes;
+            for (int k = 0; k < boxes.Length; k++)
+            {
+                var box = boxes[k];
+                if (box.SqrDistance(eye) > OccluderRange * OccluderRange || !frustum.Intersects(box)) continue;
+                _occlusion.AddBox(box);
+            }
+        }
+        _occlusion.Finish();
+    }
+
     private int CollectDraws(RenderWorld world, in Frustum frustum, Vector3 eye)
     {
         _opaque.Clear();
@@ -260,6 +289,7 @@ public sealed class SceneRenderer : IDisposable
             float nearDistance = MathF.Sqrt(bounds.SqrDistance(eye));
             if (r.MaxDistance > 0 && nearDistance > r.MaxDistance) { culled++; continue; }
             if (r.MinDistance > 0 && FarDistance(bounds, eye) < r.MinDistance) { culled++; continue; }
+            if (_occlusion.Hides(bounds)) { culled++; _occluded++; continue; }
             var gpu = _meshes!.Get(mesh, _frame);
             if (gpu is null) continue;
             var model = RaylibSpace.Model(toWorld);
@@ -315,6 +345,7 @@ public sealed class SceneRenderer : IDisposable
             float near = MathF.Sqrt(b.SqrDistance(eye));
             // Near and far forms are both judged by their nearest point, so one of the two always draws.
             if ((maxDistance > 0 && near > maxDistance) || (minDistance > 0 && near < minDistance)) { culled++; continue; }
+            if (_occlusion.Hides(b)) { culled++; _occluded++; continue; }
             uint lights = LightsReaching(b);
             float distance = fixedDistance >= 0 ? fixedDistance : near;
             if (open && run.Range.PartIndex == range.PartIndex && run.Range.Offset + run.Range.Count == range.Offset && run.LightMask == lights)

@@ -152,6 +152,7 @@ public static class CityBuilder
         ctx.Detail.Finish(ctx.DetailRoot.Transform);
         ctx.Windows.Finish(ctx.WindowsRoot.Transform);
         ctx.FarWindows.Finish(ctx.FarWindowsRoot.Transform);
+        ctx.Child("Occluders").AddComponent<Occluder>(o => o.Boxes = ctx.OccluderBoxes.ToArray());
         if (world.seaTunnelObject?.GetComponent<UnderwaterMood>() is { } mood) mood.Sky = sky;
         yield return 0.97f;
 

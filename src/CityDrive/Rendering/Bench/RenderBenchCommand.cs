@@ -28,6 +28,7 @@ public static class RenderBenchCommand
         var noBatch = new Option<bool>("--no-batch") { Description = "Stand-in only: draw every block on its own instead of merged static chunks" };
         var night = new Option<bool>("--night") { Description = "Night: lit windows and street lamps" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame of each run (quality appended to the name)" };
+        var noOcclusion = new Option<bool>("--no-occlusion") { Description = "Draw what buildings hide too (to compare)" };
         var maxLights = new Option<int>("--max-lights") { Description = "Stand-in only: point lights per frame, 0 to 8", DefaultValueFactory = _ => 8 };
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 10) r.AddError("--frames must be at least 10"); });
         blocks.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--blocks must be at least 1"); });
@@ -35,7 +36,7 @@ public static class RenderBenchCommand
 
         var command = new Command("render", "Measure whole frames of the 3D renderer over the city against empty frames (needs a display)")
         {
-            frames, standIn, blocks, quality, width, height, msaa, noBatch, night, screenshot, maxLights,
+            frames, standIn, blocks, quality, width, height, msaa, noBatch, night, screenshot, maxLights, noOcclusion,
         };
         command.SetAction(parse =>
         {
@@ -46,7 +47,7 @@ public static class RenderBenchCommand
                 return 2;
             }
             var s = new Setup(parse.GetValue(frames), parse.GetValue(width), parse.GetValue(height), parse.GetValue(msaa),
-                parse.GetValue(night), parse.GetValue(screenshot));
+                parse.GetValue(night), parse.GetValue(screenshot), !parse.GetValue(noOcclusion));
             if (parse.GetValue(standIn)) RunStandIn(output, s, parse.GetValue(blocks), !parse.GetValue(noBatch), parse.GetValue(maxLights));
             else RunCity(output, s, parse.GetValue(quality) ?? new[] { 0, 2 });
             return 0;
@@ -54,7 +55,7 @@ public static class RenderBenchCommand
         return command;
     }
 
-    private sealed record Setup(int Frames, int Width, int Height, bool Msaa, bool Night, string? Screenshot);
+    private sealed record Setup(int Frames, int Width, int Height, bool Msaa, bool Night, string? Screenshot, bool Occlusion);
 
     /// <summary>One run's figures: whole frames, the renderer's CPU part, its allocation and the last frame's counts.</summary>
     private sealed class Figures(int frames)
@@ -63,6 +64,9 @@ public static class RenderBenchCommand
         public readonly double[] DrawMs = new double[frames];
         public long Allocated;
         public int AllocatingFrames;
+        // Processor time of every thread of the process (the rasteriser's threads too), per measured frame:
+        // steadier than wall time on a loaded machine.
+        public double CpuMsPerFrame;
         public SceneRenderStats Last;
 
         public double Mean => FrameMs.Average();
@@ -90,7 +94,7 @@ public static class RenderBenchCommand
         Figures empty;
         try
         {
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer { Occlusion = s.Occlusion };
             foreach (int q in qualities)
             {
                 city.Quality = q;
@@ -111,8 +115,8 @@ public static class RenderBenchCommand
             Raylib.CloseWindow();
         }
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"bench render: the game's city ({(s.Night ? "night" : "day")}), {s.Width}x{s.Height}, msaa {(s.Msaa ? "4x" : "off")}, {s.Frames} frames per run after {WarmUp} warm-up, built in {build.ElapsedMilliseconds} ms"));
-        output.WriteLine(string.Create(inv, $"empty frame (clear + swap): mean {empty.Mean:F2} ms ({1000 / empty.Mean:F0} fps)  p50 {empty.P(0.5):F2}  p95 {empty.P(0.95):F2}"));
+        output.WriteLine(string.Create(inv, $"bench render: the game's city ({(s.Night ? "night" : "day")}), {s.Width}x{s.Height}, msaa {(s.Msaa ? "4x" : "off")}, occlusion {(s.Occlusion ? "on" : "off")}, {s.Frames} frames per run after {WarmUp} warm-up, built in {build.ElapsedMilliseconds} ms"));
+        output.WriteLine(string.Create(inv, $"empty frame (clear + swap): mean {empty.Mean:F2} ms ({1000 / empty.Mean:F0} fps)  p50 {empty.P(0.5):F2}  p95 {empty.P(0.95):F2}; processor ms per frame, all threads: {empty.CpuMsPerFrame:F2}"));
         foreach (var (q, f) in runs) ReportCity(output, q, f, empty);
         output.WriteLine(string.Create(inv, $"peak working set (resident memory): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB"));
     }
@@ -122,9 +126,9 @@ public static class RenderBenchCommand
         var l = f.Last;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
             quality {quality}: whole frame ms: mean {f.Mean:F2} ({1000 / f.Mean:F0} fps)  p50 {f.P(0.5):F2}  p95 {f.P(0.95):F2} ({1000 / f.P(0.95):F0} fps)  p99 {f.P(0.99):F2}
-              city / empty: mean {f.Mean / empty.Mean:F2}x  p50 {f.P(0.5) / empty.P(0.5):F2}x
+              city / empty: mean {f.Mean / empty.Mean:F2}x  p50 {f.P(0.5) / empty.P(0.5):F2}x  processor time {f.CpuMsPerFrame / empty.CpuMsPerFrame:F2}x ({f.CpuMsPerFrame:F2} ms per frame, all threads, the scene's update included)
               renderer CPU ms (queueing draws): p50 {f.DrawP(0.5):F3}  p95 {f.DrawP(0.95):F3}; allocated by the renderer: {f.Allocated} B (frames that allocated: {f.AllocatingFrames})
-              last frame: {l.DrawCalls} draw calls, {l.Triangles} triangles from {l.Vertices} vertices, {l.Renderers} renderers ({l.Culled} culled), {l.PointLights} point lights, {l.MeshesOnGpu} meshes on the GPU
+              last frame: {l.DrawCalls} draw calls, {l.Triangles} triangles from {l.Vertices} vertices, {l.Renderers} renderers ({l.Culled} culled), {l.PointLights} point lights, {l.MeshesOnGpu} meshes on the GPU, {l.Occluded} parts hidden behind {l.Occluders} occluders
             """));
     }
 
@@ -175,8 +179,10 @@ public static class RenderBenchCommand
     private static Figures Measure(Setup s, string? screenshot, SceneRenderer renderer, Action<int> update, Action draw)
     {
         var figures = new Figures(s.Frames);
+        var cpu = TimeSpan.Zero;
         for (int f = 0; f < WarmUp + s.Frames; f++)
         {
+            if (f == WarmUp) cpu = Process.GetCurrentProcess().TotalProcessorTime;
             update(f);
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -195,6 +201,7 @@ public static class RenderBenchCommand
             if (alloc > 0) figures.AllocatingFrames++;
         }
         figures.Last = renderer.LastFrame;
+        figures.CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / s.Frames;
         figures.Sort();
         return figures;
     }
@@ -203,8 +210,10 @@ public static class RenderBenchCommand
     private static Figures MeasureEmpty(Setup s)
     {
         var figures = new Figures(s.Frames);
+        var cpu = TimeSpan.Zero;
         for (int f = 0; f < WarmUp + s.Frames; f++)
         {
+            if (f == WarmUp) cpu = Process.GetCurrentProcess().TotalProcessorTime;
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -212,6 +221,7 @@ public static class RenderBenchCommand
             long end = Stopwatch.GetTimestamp();
             if (f >= WarmUp) figures.FrameMs[f - WarmUp] = (end - start) * 1000.0 / Stopwatch.Frequency;
         }
+        figures.CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / s.Frames;
         figures.Sort();
         return figures;
     }

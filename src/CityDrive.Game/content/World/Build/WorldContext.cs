@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content.World.Layout;
 using CityDrive.Game.Content.World.Roads;
 
@@ -60,6 +61,17 @@ public sealed class WorldContext
     public List<Rect2> Keepouts { get; } = new();
 
     public LayoutRandom Random(int stream) => new(Layout.Seed, stream);
+
+    /// <summary>Boxes of solid walls that hide what is behind them, for the renderer.</summary>
+    public List<Bounds> OccluderBoxes { get; } = new();
+
+    /// <summary>A solid box standing on <paramref name="ground"/> (its walls drawn exactly as this box) hides what is behind it.</summary>
+    public void AddOccluder(Vector3 ground, Vector3 size)
+    {
+        // A hair inside the walls, so the box never covers more than the walls do.
+        var half = Vector3.Max(size * 0.5f - new Vector3(0.05f), Vector3.Zero);
+        if (half.X > 0 && half.Y > 0 && half.Z > 0) OccluderBoxes.Add(new Bounds(ground + new Vector3(0, size.Y * 0.5f, 0), half));
+    }
 
     public SceneObject Child(string name, SceneObject? parent = null) => new(name, (parent ?? Root).Transform);
 

@@ -13,18 +13,18 @@ using Mesh = CityDrive.Engine.Rendering.Mesh;
 namespace CityDrive.Host.Tests.Rendering;
 
 /// <summary>
-/// What stays on the GPU and what is drawn by distance, in a real (hidden) window: merged scenery is
-/// uploaded once and kept without its arrays, meshes out of view are uploaded before they are needed,
-/// and the near and far forms of the same thing hand over at one distance.
+/// What stays on the GPU and what is drawn, in a real (hidden) window: merged scenery is uploaded once
+/// and kept without its arrays, meshes out of view are uploaded before they are needed, the near and
+/// far forms of the same thing hand over at one distance, and a block behind a building is skipped.
 /// </summary>
 [Collection(RenderWindowCollection.Name)]
-public sealed class SceneRendererResidencyTests
+public sealed class SceneRendererCullingTests
 {
     private const int W = RenderWindowFixture.Width, H = RenderWindowFixture.Height;
     private static readonly Color Red = Color.Hex("#E02020"), Blue = Color.Hex("#2040E0");
     private readonly RenderWindowFixture _window;
 
-    public SceneRendererResidencyTests(RenderWindowFixture window) => _window = window;
+    public SceneRendererCullingTests(RenderWindowFixture window) => _window = window;
 
     private static Camera MakeCamera(Vector3 position, Vector3 euler)
     {
@@ -136,5 +136,34 @@ public sealed class SceneRendererResidencyTests
             AssertColour(expected, pixel, $"{what} ({distance} m)");
             Assert.Equal(1, renderer.LastFrame.DrawCalls);
         }
+    }
+
+    [WindowFact]
+    public void A_block_behind_a_building_is_skipped_until_the_camera_can_see_past_the_building()
+    {
+        RequireWindow();
+        using var rt = new EngineRuntime();
+        var cam = MakeCamera(new Vector3(0, 2, 0), Vector3.Zero);
+        var grey = Color.Hex("#808080");
+        Place(MeshBuilder.Box(new Vector3(20, 10, 1), Color.White), grey, new Vector3(0, 5, 20));
+        new SceneObject("Occluders").AddComponent<Occluder>(o => o.Boxes = new[] { new Bounds(new Vector3(0, 5, 20), new Vector3(9.9f, 4.9f, 0.45f)) });
+        Place(MeshBuilder.Box(new Vector3(2, 2, 2), Color.White), Red, new Vector3(0, 2, 35));
+        using var renderer = new SceneRenderer();
+
+        AssertColour(grey, CentrePixel(rt, renderer), "the building");
+        Assert.Equal(1, renderer.LastFrame.Occluded);
+        Assert.Equal(1, renderer.LastFrame.DrawCalls);
+
+        // Off to the side, the block shows past the building's end.
+        cam.Transform.Position = new Vector3(40, 2, 0);
+        cam.Transform.LookAt(new Vector3(0, 2, 35));
+        AssertColour(Red, CentrePixel(rt, renderer), "the block seen past the building");
+        Assert.Equal(0, renderer.LastFrame.Occluded);
+
+        renderer.Occlusion = false;
+        cam.Transform.Position = new Vector3(0, 2, 0);
+        cam.Transform.EulerAngles = Vector3.Zero;
+        CentrePixel(rt, renderer);
+        Assert.Equal(2, renderer.LastFrame.DrawCalls);
     }
 }
