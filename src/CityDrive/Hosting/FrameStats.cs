@@ -12,10 +12,10 @@ public sealed class FrameStats
     public const int WarmUpFrames = 120;
 
     /// <summary>The parts of a window frame, in order, for <see cref="Mark"/>.</summary>
-    public static readonly string[] PhaseNames = { "update", "3D", "UI", "swap" };
+    public static readonly string[] PhaseNames = { "update", "3D", "world texts", "UI", "swap" };
 
     private readonly FrameTimeHistogram _warmUp = new();
-    private readonly FrameTimeHistogram[] _phases = { new(), new(), new(), new() };
+    private readonly FrameTimeHistogram[] _phases = { new(), new(), new(), new(), new() };
     private long _phaseTicks;
     private readonly FrameTimeHistogram _measured = new();
     private long _startTicks;
@@ -30,7 +30,7 @@ public sealed class FrameStats
     public long Frames { get; private set; }
 
     /// <summary>Bytes the figures are kept in; the same at every frame count.</summary>
-    public static int RetainedBytes => (2 + 4) * FrameTimeHistogram.RetainedBytes;
+    public static int RetainedBytes => (2 + 5) * FrameTimeHistogram.RetainedBytes;
 
     public void BeginFrame()
     {

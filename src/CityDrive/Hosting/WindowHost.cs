@@ -105,12 +105,13 @@ public static class WindowHost
                 scene.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 stats?.Mark(1);
                 texts.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
-                ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 stats?.Mark(2);
+                ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                stats?.Mark(3);
                 if (last && options.Screenshot is { } path) shotWritten = Screenshot.Save(path, log);
                 // The swap is inside the frame's time: a software rasteriser does its work there.
                 Raylib.EndDrawing();
-                stats?.Mark(3);
+                stats?.Mark(4);
                 stats?.EndFrame();
                 if (last) break;
             }
