@@ -69,6 +69,29 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// Nothing reads this mesh's arrays back once it is drawn (merged scenery): a renderer may drop them
+    /// after uploading, keeping only <see cref="Bounds"/>.
+    /// </summary>
+    public bool UploadOnly { get; set; }
+
+    /// <summary>The arrays were dropped by <see cref="ReleaseCpuData"/>; the mesh can no longer be uploaded again.</summary>
+    public bool CpuDataReleased { get; private set; }
+
+    /// <summary>Drops the vertex and index arrays (the GPU holds its copy), keeping the bounds and the version.</summary>
+    public void ReleaseCpuData()
+    {
+        if (_boundsDirty) RecalculateBounds();
+        _positions = Array.Empty<Vector3>();
+        _normals = Array.Empty<Vector3>();
+        _colors = Array.Empty<Color32>();
+        _uvs = Array.Empty<Vector2>();
+        _indices = Array.Empty<int>();
+        _subMeshes = Array.Empty<SubMesh>();
+        _subMeshesFollowIndices = true;
+        CpuDataReleased = true;
+    }
+
     public int VertexCount => _positions.Length;
     public int TriangleCount => _indices.Length / 3;
     public bool HasNormals => _normals.Length == _positions.Length && _positions.Length > 0;

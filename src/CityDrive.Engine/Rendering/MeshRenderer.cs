@@ -16,8 +16,17 @@ public sealed class MeshRenderer : RenderWorldMember
 
     public bool CastShadows { get; set; } = true;
 
-    /// <summary>Not drawn when its box is farther than this from the camera; 0 leaves it to the camera's far clip.</summary>
+    /// <summary>
+    /// Not drawn when its box is farther than this from the camera; 0 leaves it to the camera's far clip.
+    /// A big merged mesh is judged part by part (each part of space in it on its own).
+    /// </summary>
     public float MaxDistance { get; set; }
+
+    /// <summary>
+    /// Not drawn when its box is nearer than this to the camera: the plain far form of something drawn
+    /// in detail up close (with the detailed form's <see cref="MaxDistance"/> at the same figure). 0 draws it at any distance.
+    /// </summary>
+    public float MinDistance { get; set; }
 
     /// <summary>The first material; setting it replaces the whole list.</summary>
     public Material? Material

@@ -15,6 +15,7 @@ public sealed class RenderWorld
     private readonly RenderList<SunLight> _suns = new(keepOrder: true);
     private readonly RenderList<SceneEnvironment> _environments = new(keepOrder: true);
     private readonly RenderList<WorldText> _texts = new(keepOrder: false);
+    private readonly RenderList<Occluder> _occluders = new(keepOrder: false);
 
     /// <summary>The run's render world, made on first use.</summary>
     public static RenderWorld For(EngineRuntime runtime)
@@ -37,6 +38,9 @@ public sealed class RenderWorld
 
     /// <summary>Enabled texts standing in the world (marker levels, countdowns, name tags).</summary>
     public IReadOnlyList<WorldText> Texts => _texts.Items;
+
+    /// <summary>Solid boxes that hide what is behind them (buildings), for the renderer's occlusion test.</summary>
+    public IReadOnlyList<Occluder> Occluders => _occluders.Items;
 
     /// <summary>Increases whenever a renderer joins or leaves.</summary>
     public int RendererSetVersion { get; private set; }
@@ -73,6 +77,7 @@ public sealed class RenderWorld
             case SunLight s: Add(s); break;
             case SceneEnvironment e: Add(e); break;
             case WorldText t: Add(t); break;
+            case Occluder o: _occluders.Add(o); break;
         }
     }
 
@@ -86,6 +91,7 @@ public sealed class RenderWorld
             case SunLight s: Remove(s); break;
             case SceneEnvironment e: Remove(e); break;
             case WorldText t: Remove(t); break;
+            case Occluder o: _occluders.Remove(o); break;
         }
     }
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace CityDrive.Hosting;
 
 /// <summary>
-/// Per-frame CPU time and managed allocation, printed by <c>--bench</c>. Frame times go into a fixed
+/// Per-frame time and managed allocation, printed by <c>--bench</c>. Frame times go into a fixed
 /// histogram of 1 % wide buckets, so the figures cost the same few kilobytes for a minute or a day.
 /// </summary>
 public sealed class FrameStats
@@ -11,7 +11,12 @@ public sealed class FrameStats
     /// <summary>Frames at the start of a run that load scenes and warm up the JIT, left out of the figures.</summary>
     public const int WarmUpFrames = 120;
 
+    /// <summary>The parts of a window frame, in order, for <see cref="Mark"/>.</summary>
+    public static readonly string[] PhaseNames = { "update", "3D", "world texts", "UI", "swap" };
+
     private readonly FrameTimeHistogram _warmUp = new();
+    private readonly FrameTimeHistogram[] _phases = { new(), new(), new(), new(), new() };
+    private long _phaseTicks;
     private readonly FrameTimeHistogram _measured = new();
     private long _startTicks;
     private long _startAlloc;
@@ -19,16 +24,27 @@ public sealed class FrameStats
     private long _measuredAllocating;
     private long _warmUpAllocated;
     private long _warmUpAllocating;
+    private int _gen2AtStart = GC.CollectionCount(2);
+    private int _gen2AfterWarmUp = -1;
 
     public long Frames { get; private set; }
 
     /// <summary>Bytes the figures are kept in; the same at every frame count.</summary>
-    public static int RetainedBytes => 2 * FrameTimeHistogram.RetainedBytes;
+    public static int RetainedBytes => (2 + 5) * FrameTimeHistogram.RetainedBytes;
 
     public void BeginFrame()
     {
         _startAlloc = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
+        _phaseTicks = _startTicks;
+    }
+
+    /// <summary>Ends part <paramref name="phase"/> of the frame (an index into <see cref="PhaseNames"/>), timed from the last mark.</summary>
+    public void Mark(int phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (Frames >= WarmUpFrames) _phases[phase].Add((now - _phaseTicks) * 1000.0 / Stopwatch.Frequency);
+        _phaseTicks = now;
     }
 
     public void EndFrame()
@@ -42,6 +58,7 @@ public sealed class FrameStats
     public void Record(double frameMs, long allocatedBytes)
     {
         bool warmUp = Frames < WarmUpFrames;
+        if (Frames == WarmUpFrames) _gen2AfterWarmUp = GC.CollectionCount(2);
         Frames++;
         (warmUp ? _warmUp : _measured).Add(frameMs);
         if (warmUp)
@@ -67,14 +84,23 @@ public sealed class FrameStats
         long allocated = skip ? _measuredAllocated : _measuredAllocated + _warmUpAllocated;
         long allocating = skip ? _measuredAllocating : _measuredAllocating + _warmUpAllocating;
         double allocPerFrame = ms.Count == 0 ? 0 : allocated / (double)ms.Count;
+        int gen2 = GC.CollectionCount(2) - (skip && _gen2AfterWarmUp >= 0 ? _gen2AfterWarmUp : _gen2AtStart);
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var phases = "";
+        if (_phases[0].Count > 0)
+        {
+            phases = "\nparts of the frame, p50 / p95 ms:";
+            for (int i = 0; i < _phases.Length; i++)
+                phases += string.Create(inv, $"  {PhaseNames[i]} {_phases[i].Percentile(0.5):F2} / {_phases[i].Percentile(0.95):F2}");
+        }
         return string.Create(inv,
             $"""
             bench ({label}): frames {Frames} (figures over the last {ms.Count}, after {(skip ? WarmUpFrames : 0)} warm-up frames)
-            frame cpu ms: p50 {ms.Percentile(0.50):F3}  p95 {ms.Percentile(0.95):F3}  p99 {ms.Percentile(0.99):F3}  max {ms.Max:F3}
+            frame ms: p50 {ms.Percentile(0.50):F3}  p95 {ms.Percentile(0.95):F3}  p99 {ms.Percentile(0.99):F3}  max {ms.Max:F3}
             managed bytes allocated per frame: {allocPerFrame:F1} (frames that allocated: {allocating})
-            peak working set: {peak:F1} MB
-            """);
+            gen-2 collections: {gen2}
+            peak working set (resident memory): {peak:F1} MB
+            """) + phases;
     }
 }

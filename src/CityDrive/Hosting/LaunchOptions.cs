@@ -18,4 +18,6 @@ public sealed record LaunchOptions
     public bool AutoDrive { get; init; }
     /// <summary>A developer's look at one screen: opens a screen of <c>ui check</c> (e.g. "speed camera") a second into the scene.</summary>
     public string? Show { get; init; }
+    /// <summary>No frame-rate target and no vsync: frames as fast as they draw (for measuring).</summary>
+    public bool Uncapped { get; init; }
 }

@@ -53,7 +53,8 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (runtime.Platform.Window.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetTargetFPS(runtime.Clock.TargetFrameRate);
+        // Uncapped, EndDrawing only swaps: a bench then times what a frame really costs.
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : runtime.Clock.TargetFrameRate);
 
         // Before anything can play: a missing sound card falls back to silence, never to a crash.
         Engine.Audio.AudioSystem.Install(runtime, Audio.RaylibAudioBackend.CreateOrNull(session.Logs.CreateLogger("Audio")));
@@ -79,7 +80,7 @@ public static class WindowHost
             else session.LoadStartScene(options.Scene);
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
-                if (runtime.Clock.TargetFrameRate != fps)
+                if (!options.Uncapped && runtime.Clock.TargetFrameRate != fps)
                 {
                     fps = runtime.Clock.TargetFrameRate;
                     Raylib.SetTargetFPS(fps);
@@ -98,18 +99,25 @@ public static class WindowHost
                 stats?.BeginFrame();
                 RaylibInputSource.PollText(runtime.Input);
                 runtime.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                stats?.Mark(0);
                 frames++;
                 if (frames == ShowAfterFrames && options.Show is { } show && !Game.Screens.LayoutSurvey.Open(runtime.Scenes.ActiveSceneName, show))
                     log.LogWarning("No screen named {Show} opens in this scene", show);
                 bool last = options.Frames is { } limit && frames >= limit;
 
                 Raylib.BeginDrawing();
+                scene.MaxPointLights = Game.Content.World.Sky.WorldQuality.PointLightsAt(runtime.Platform.Display.QualityLevel);
                 scene.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                stats?.Mark(1);
                 texts.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                stats?.Mark(2);
                 ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+                stats?.Mark(3);
                 if (last && options.Screenshot is { } path) shotWritten = Screenshot.Save(path, log);
-                stats?.EndFrame();
+                // The swap is inside the frame's time: a software rasteriser does its work there.
                 Raylib.EndDrawing();
+                stats?.Mark(4);
+                stats?.EndFrame();
                 if (last) break;
             }
         }
@@ -117,7 +125,8 @@ public static class WindowHost
         {
             Raylib.CloseWindow();
         }
-        if (stats is not null) output.WriteLine(stats.Report($"window {options.Width}x{options.Height}, update+physics+render"));
+        if (stats is not null)
+            output.WriteLine(stats.Report($"window {options.Width}x{options.Height}, whole frame incl. swap, {(options.Uncapped ? "uncapped" : $"capped at {fps} fps")}"));
         if (blocked) return ProfileNotWritable;
         if (options.Screenshot is { } shot && !shotWritten)
         {

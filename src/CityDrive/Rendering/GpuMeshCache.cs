@@ -1,56 +1,87 @@
 using CityDrive.Engine.Rendering;
 using Mesh = CityDrive.Engine.Rendering.Mesh;
 using Microsoft.Extensions.Logging;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace CityDrive.Rendering;
 
-/// <summary>Uploads meshes (packed by <see cref="MeshPacker"/>) on first draw and again when their version changes.</summary>
+/// <summary>
+/// Uploads meshes (packed by <see cref="MeshPacker"/>) on first draw and again when their version
+/// changes. A mesh stays on the GPU for as long as the mesh itself lives: the cache holds meshes
+/// weakly, so a dropped scene's meshes are freed once they are collected. Meshes marked
+/// <see cref="Mesh.UploadOnly"/> lose their CPU arrays once uploaded and are never evicted while alive;
+/// others not drawn for a while and held by no enabled renderer are freed and uploaded again if seen.
+/// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<Mesh, GpuMesh> _meshes = new();
-    private readonly List<Mesh> _evictScratch = new();
+    private readonly ConditionalWeakTable<Mesh, GpuMesh> _byMesh = new();
+    private readonly List<Entry> _entries = new();
     private readonly ILogger _log;
     private readonly HashSet<Mesh> _reportedBad = new();
 
     public GpuMeshCache(ILogger log) => _log = log;
 
-    public int Count => _meshes.Count;
+    public int Count => _entries.Count;
     public int UploadsThisFrame { get; set; }
+    public int UploadsInAll { get; private set; }
+
+    /// <summary>Whether some version of the mesh was uploaded and is still on the GPU (or it can never be).</summary>
+    public bool IsKnown(Mesh mesh) => mesh.CpuDataReleased || _byMesh.TryGetValue(mesh, out _);
 
     /// <summary>The uploaded form of a mesh, uploading it if new or changed; null for an empty or broken mesh.</summary>
     public GpuMesh? Get(Mesh mesh, long frame)
     {
-        if (_meshes.TryGetValue(mesh, out var gpu))
+        if (_byMesh.TryGetValue(mesh, out var gpu))
         {
-            if (gpu.Version == mesh.Version)
+            if (gpu.Version == mesh.Version || mesh.CpuDataReleased)
             {
                 gpu.LastDrawnFrame = frame;
                 return gpu.Parts.Length > 0 ? gpu : null;
             }
-            Unload(gpu);
-            _meshes.Remove(mesh);
+            Forget(mesh, gpu);
+        }
+        if (mesh.CpuDataReleased)
+        {
+            if (_reportedBad.Add(mesh)) _log.LogError("Mesh not drawn: {Mesh} was dropped from memory before it was uploaded", mesh.Name);
+            return null;
         }
         gpu = Upload(mesh);
         gpu.LastDrawnFrame = frame;
-        _meshes[mesh] = gpu;
+        _byMesh.Add(mesh, gpu);
+        _entries.Add(new Entry(new WeakReference<Mesh>(mesh), gpu));
         UploadsThisFrame++;
+        UploadsInAll++;
+        if (mesh.UploadOnly) mesh.ReleaseCpuData();
         return gpu.Parts.Length > 0 ? gpu : null;
     }
 
-    /// <summary>Frees meshes not drawn since <paramref name="olderThan"/> that no enabled renderer holds.</summary>
+    /// <summary>
+    /// Frees the meshes that were collected, and those not drawn since <paramref name="olderThan"/> that
+    /// no enabled renderer holds and that could be uploaded again.
+    /// </summary>
     public void Evict(long olderThan, HashSet<Mesh> inUse)
     {
-        _evictScratch.Clear();
-        foreach (var (mesh, gpu) in _meshes)
-            if (gpu.LastDrawnFrame < olderThan && !inUse.Contains(mesh)) _evictScratch.Add(mesh);
-        foreach (var mesh in _evictScratch)
+        for (int i = _entries.Count - 1; i >= 0; i--)
         {
-            Unload(_meshes[mesh]);
-            _meshes.Remove(mesh);
+            var e = _entries[i];
+            bool alive = e.Mesh.TryGetTarget(out var mesh);
+            if (alive && (mesh!.CpuDataReleased || e.Gpu.LastDrawnFrame >= olderThan || inUse.Contains(mesh))) continue;
+            Unload(e.Gpu);
+            if (alive) _byMesh.Remove(mesh!);
+            _entries.RemoveAt(i);
         }
-        _evictScratch.Clear();
     }
+
+    private void Forget(Mesh mesh, GpuMesh gpu)
+    {
+        Unload(gpu);
+        _byMesh.Remove(mesh);
+        for (int i = 0; i < _entries.Count; i++)
+            if (ReferenceEquals(_entries[i].Gpu, gpu)) { _entries.RemoveAt(i); break; }
+    }
+
+    private readonly record struct Entry(WeakReference<Mesh> Mesh, GpuMesh Gpu);
 
     private GpuMesh Upload(Mesh mesh)
     {
@@ -112,7 +143,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in _meshes.Values) Unload(gpu);
-        _meshes.Clear();
+        foreach (var e in _entries) Unload(e.Gpu);
+        _entries.Clear();
+        _byMesh.Clear();
     }
 }

@@ -74,12 +74,13 @@ internal static class MeshPacker
         var keys = new long[count];
         var p = mesh.Positions;
         var idx = mesh.Indices;
-        var min = mesh.Bounds.Min;
         for (int i = 0; i < count; i++)
         {
             int at = sm.IndexStart + i * 3;
-            var centre = (p[idx[at]] + p[idx[at + 1]] + p[idx[at + 2]]) / 3f - min;
-            long cx = (long)(centre.X / ClusterSize), cy = (long)(centre.Y / ClusterSize), cz = (long)(centre.Z / ClusterSize);
+            // Cells on a grid fixed in the mesh's space, not at its corner: the near and far forms of
+            // the same scenery, merged into different meshes, are cut along the same lines.
+            var centre = (p[idx[at]] + p[idx[at + 1]] + p[idx[at + 2]]) / 3f;
+            long cx = Cell(centre.X), cy = Cell(centre.Y), cz = Cell(centre.Z);
             keys[i] = (cx << 40) | (cz << 20) | cy;
         }
         // Stable: triangles keep their order within a cell.
@@ -89,6 +90,8 @@ internal static class MeshPacker
         cellOf = sortedKeys;
         return order;
     }
+
+    private static long Cell(float v) => Math.Clamp((long)MathF.Floor(v / ClusterSize) + (1 << 19), 0, (1 << 20) - 1);
 
     private static void StableWithinCells(long[] keys, int[] order)
     {

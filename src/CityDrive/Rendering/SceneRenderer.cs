@@ -24,6 +24,12 @@ public sealed class SceneRenderer : IDisposable
     private const int KeepUnusedFrames = 600;
     private const int KeepUnusedTextureFrames = 1800;
 
+    /// <summary>Vertices of not-yet-seen meshes uploaded ahead per frame, so driving into new streets uploads nothing.</summary>
+    public const int UploadAheadVertices = 40000;
+
+    /// <summary>Renderers looked at per frame for meshes to upload ahead.</summary>
+    private const int UploadAheadScan = 256;
+
     private static readonly Material DefaultMaterial = new(ShaderNames.Lit, "Default");
     private static readonly Comparison<DrawItem> OpaqueFirst = OpaqueOrder.Instance.Compare;
     private static readonly Comparison<DrawItem> TransparentFirst = TransparentOrder.Instance.Compare;
@@ -37,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly PointLight?[] _nearest = new PointLight?[LitShaderSource.MaxPointLights];
     private readonly float[] _nearestDistance = new float[LitShaderSource.MaxPointLights];
     private readonly List<(string name, Func<MaterialShader> create)> _pendingShaders = new();
+    private readonly OcclusionBuffer _occlusion = new();
 
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
@@ -46,10 +53,18 @@ public sealed class SceneRenderer : IDisposable
     private bool _failed;
     private long _frame;
     private int _maxPointLights = LitShaderSource.MaxPointLights;
+    private int _aheadCursor;
+    private int _occluded;
 
     public SceneRenderer(ILogger? log = null) => _log = log ?? NullLogger.Instance;
 
     public SceneRenderStats LastFrame { get; private set; }
+
+    /// <summary>Whether what lies wholly behind the world's occluders (buildings) is skipped; on unless a bench compares.</summary>
+    public bool Occlusion { get; set; } = true;
+
+    /// <summary>Occluder boxes farther than this are not drawn into the occlusion picture: far ones hide little.</summary>
+    public const float OccluderRange = 220f;
 
     /// <summary>
     /// How many point lights (nearest the camera) light the frame, 0 to 8. Each light a surface is
@@ -88,6 +103,8 @@ public sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
 
         PrepareLighting(world, env, view, projection, eye, frustum);
+        DrawOccluders(world, view * projection, camera.NearClip, frustum, eye);
+        _occluded = 0;
         int culled = CollectDraws(world, frustum, eye);
         // Sorting through a Comparison held in a field: an IComparer would allocate a delegate per sort.
         _opaque.Sort(OpaqueFirst);
@@ -132,9 +149,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
 
+        UploadAhead(world);
         if (_frame % EvictEveryFrames == 0) Evict(world);
         LastFrame = new SceneRenderStats(draws, triangles, vertices, world.Renderers.Count, culled, _lighting.PointCount,
-            _meshes.UploadsThisFrame, _meshes.Count);
+            _meshes.UploadsThisFrame, _meshes.Count, _occlusion.Occluders, _occluded);
     }
 
     private bool EnsureResources()
@@ -236,6 +254,25 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Draws the occluders near enough to matter into the occlusion picture (or none when occlusion is off).</summary>
+    private void DrawOccluders(RenderWorld world, in Matrix4x4 viewProjection, float near, in Frustum frustum, Vector3 eye)
+    {
+        _occlusion.Begin(viewProjection, near);
+        if (!Occlusion) return;
+        var occluders = world.Occluders;
+        for (int i = 0; i < occluders.Count; i++)
+        {
+            var boxes = occluders[i].Boxes;
+            for (int k = 0; k < boxes.Length; k++)
+            {
+                var box = boxes[k];
+                if (box.SqrDistance(eye) > OccluderRange * OccluderRange || !frustum.Intersects(box)) continue;
+                _occlusion.AddBox(box);
+            }
+        }
+        _occlusion.Finish();
+    }
+
     private int CollectDraws(RenderWorld world, in Frustum frustum, Vector3 eye)
     {
         _opaque.Clear();
@@ -251,6 +288,8 @@ public sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(bounds)) { culled++; continue; }
             float nearDistance = MathF.Sqrt(bounds.SqrDistance(eye));
             if (r.MaxDistance > 0 && nearDistance > r.MaxDistance) { culled++; continue; }
+            if (r.MinDistance > 0 && FarDistance(bounds, eye) < r.MinDistance) { culled++; continue; }
+            if (_occlusion.Hides(bounds)) { culled++; _occluded++; continue; }
             var gpu = _meshes!.Get(mesh, _frame);
             if (gpu is null) continue;
             var model = RaylibSpace.Model(toWorld);
@@ -273,6 +312,7 @@ public sealed class SceneRenderer : IDisposable
                 };
                 if (ranges.Length == 1)
                 {
+                    if (r.MinDistance > 0 && nearDistance < r.MinDistance) { culled++; continue; }
                     uint lights = LightsReaching(bounds);
                     template.Range = ranges[0];
                     template.LightMask = lights;
@@ -280,7 +320,7 @@ public sealed class SceneRenderer : IDisposable
                     Add(template, material.IsTransparent ? centreDistance : nearDistance);
                     continue;
                 }
-                culled += CollectClusters(template, ranges, toWorld, frustum, eye, material.IsTransparent ? centreDistance : -1);
+                culled += CollectClusters(template, ranges, toWorld, frustum, eye, material.IsTransparent ? centreDistance : -1, r.MinDistance, r.MaxDistance);
             }
         }
         return culled;
@@ -290,7 +330,8 @@ public sealed class SceneRenderer : IDisposable
     /// The clusters of a big mesh that are in view, drawn in runs: neighbouring clusters in the same
     /// part, reached by the same lights, go into one draw. Returns how many clusters were culled.
     /// </summary>
-    private int CollectClusters(DrawItem template, GpuMesh.Range[] ranges, in Matrix4x4 toWorld, in Frustum frustum, Vector3 eye, float fixedDistance)
+    private int CollectClusters(DrawItem template, GpuMesh.Range[] ranges, in Matrix4x4 toWorld, in Frustum frustum, Vector3 eye, float fixedDistance,
+        float minDistance, float maxDistance)
     {
         int culled = 0;
         bool open = false;
@@ -301,8 +342,12 @@ public sealed class SceneRenderer : IDisposable
             var range = ranges[k];
             var b = range.Bounds.Transformed(toWorld);
             if (!frustum.Intersects(b)) { culled++; continue; }
+            float near = MathF.Sqrt(b.SqrDistance(eye));
+            // Near and far forms are both judged by their nearest point, so one of the two always draws.
+            if ((maxDistance > 0 && near > maxDistance) || (minDistance > 0 && near < minDistance)) { culled++; continue; }
+            if (_occlusion.Hides(b)) { culled++; _occluded++; continue; }
             uint lights = LightsReaching(b);
-            float distance = fixedDistance >= 0 ? fixedDistance : MathF.Sqrt(b.SqrDistance(eye));
+            float distance = fixedDistance >= 0 ? fixedDistance : near;
             if (open && run.Range.PartIndex == range.PartIndex && run.Range.Offset + run.Range.Count == range.Offset && run.LightMask == lights)
             {
                 run.Range = new GpuMesh.Range(range.PartIndex, run.Range.Offset, run.Range.Count + range.Count, default);
@@ -319,6 +364,13 @@ public sealed class SceneRenderer : IDisposable
         }
         if (open) Add(run, runDistance);
         return culled;
+    }
+
+    /// <summary>Distance from the eye to the farthest corner of the box.</summary>
+    private static float FarDistance(in Bounds b, Vector3 eye)
+    {
+        var d = Vector3.Abs(b.Center - eye) + b.Extents;
+        return d.Length();
     }
 
     private void Add(DrawItem item, float distance)
@@ -406,6 +458,26 @@ public sealed class SceneRenderer : IDisposable
 
     // No real mask has every bit set, so this forces the first object after a program change to bind its lights.
     private const uint NoLights = uint.MaxValue;
+
+    /// <summary>
+    /// Uploads, within a small budget a frame, the meshes of enabled renderers that have not been drawn
+    /// yet (out of view, or hidden by distance), so they are resident before the camera reaches them.
+    /// </summary>
+    private void UploadAhead(RenderWorld world)
+    {
+        var renderers = world.Renderers;
+        int n = Math.Min(UploadAheadScan, renderers.Count);
+        int budget = UploadAheadVertices;
+        for (int k = 0; k < n && budget > 0; k++)
+        {
+            if (_aheadCursor >= renderers.Count) _aheadCursor = 0;
+            var mesh = renderers[_aheadCursor++].Mesh;
+            if (mesh is null || _meshes!.IsKnown(mesh)) continue;
+            budget -= mesh.VertexCount;
+            // Frame 0 counts as never drawn, so an unused mesh can still be evicted.
+            _meshes.Get(mesh, 0);
+        }
+    }
 
     private void Evict(RenderWorld world)
     {

@@ -9,7 +9,8 @@ namespace CityDrive.Rendering;
 /// One texture for the whole UI: the engine's icon atlas in the top-left corner and, packed in rows
 /// below it, glyphs rasterised from the engine's font files at the pixel sizes the UI asks for (so text
 /// is sharp at every window size). With a single texture the UI draws in one batch. A character a
-/// size lacks is rasterised on first use; when the texture is full the glyphs start over.
+/// size lacks is rasterised on first use; when the texture is full the glyphs start over. Only the
+/// driver holds the pixels: each glyph goes up as its own small rectangle.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
@@ -21,7 +22,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     // Above this, glyphs are drawn scaled up from this size rather than filling the texture.
     private const int MaxPixelSize = 200;
 
-    private readonly byte[] _pixels = new byte[Size * Size * 4];
+    // Rows cleared per upload when the texture is made or the glyphs start over.
+    private const int ClearRows = 64;
+
+    private byte[] _staging = new byte[64 * 64 * 4];
     private readonly Dictionary<(bool bold, int px), FontEntry> _fonts = new();
     private readonly int _glyphTop;
     private readonly Vector2 _iconScale;
@@ -46,8 +50,6 @@ internal sealed unsafe class UiAtlas : IDisposable
     public UiAtlas()
     {
         var icons = IconAtlas.Shared;
-        for (int y = 0; y < icons.Height; y++)
-            Array.Copy(icons.Pixels, y * icons.Width * 4, _pixels, y * Size * 4, icons.Width * 4);
         _glyphTop = icons.Height + Pad;
         _shelfY = _glyphTop;
         _iconScale = new Vector2(icons.Width / (float)Size, icons.Height / (float)Size);
@@ -140,12 +142,17 @@ internal sealed unsafe class UiAtlas : IDisposable
                     return;
                 }
                 var src = (byte*)g.Image.Data;
-                for (int row = 0; row < h; row++)
-                for (int col = 0; col < w; col++)
+                if (w > 0 && h > 0)
                 {
-                    int o = ((y + row) * Size + x + col) * 4;
-                    _pixels[o] = _pixels[o + 1] = _pixels[o + 2] = 255;
-                    _pixels[o + 3] = src is null ? (byte)0 : src[row * w + col];
+                    if (_staging.Length < w * h * 4) _staging = new byte[w * h * 4];
+                    for (int k = 0; k < w * h; k++)
+                    {
+                        int o = k * 4;
+                        _staging[o] = _staging[o + 1] = _staging[o + 2] = 255;
+                        _staging[o + 3] = src is null ? (byte)0 : src[k];
+                    }
+                    EnsureTexture();
+                    fixed (byte* p = _staging) Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), p);
                 }
                 entry.Glyphs[g.Value] = new Glyph(x, y, w, h, g.OffsetX, g.OffsetY, pixelSize);
                 GlyphCount++;
@@ -187,26 +194,40 @@ internal sealed unsafe class UiAtlas : IDisposable
         _lastEntry = null;
         GlyphCount = 0;
         Version++;
-        Array.Clear(_pixels, _glyphTop * Size * 4, (Size - _glyphTop) * Size * 4);
+        if (_loaded) Clear(_glyphTop);
         _shelfX = 0;
         _shelfY = _glyphTop;
         _shelfHeight = 0;
         _dirty = true;
     }
 
+    /// <summary>Makes the texture: transparent, with the icons in their corner.</summary>
+    private void EnsureTexture()
+    {
+        if (_loaded) return;
+        uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _loaded = true;
+        Clear(0);
+        var icons = IconAtlas.Shared;
+        fixed (byte* p = icons.Pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(0, 0, icons.Width, icons.Height), p);
+    }
+
+    /// <summary>Makes rows <paramref name="fromRow"/> to the bottom transparent, a band at a time.</summary>
+    private void Clear(int fromRow)
+    {
+        var zeros = new byte[Size * ClearRows * 4];
+        fixed (byte* p = zeros)
+        {
+            for (int y = fromRow; y < Size; y += ClearRows)
+                Raylib.UpdateTextureRec(_texture, new Rectangle(0, y, Size, Math.Min(ClearRows, Size - y)), p);
+        }
+    }
+
     private void Upload()
     {
         if (!_dirty) return;
-        fixed (byte* p = _pixels)
-        {
-            if (!_loaded)
-            {
-                var image = new Raylib_cs.Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                _texture = Raylib.LoadTextureFromImage(image);
-                _loaded = true;
-            }
-            else Raylib.UpdateTexture(_texture, p);
-        }
+        EnsureTexture();
         // Mipmaps keep small icons smooth; text is drawn at its own size and samples the full level.
         Raylib.GenTextureMipmaps(ref _texture);
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);

@@ -48,6 +48,8 @@ public static class CityBuilder
         var quality = envObj.AddComponent<WorldQuality>();
         quality.Environment = env;
         quality.DetailRoot = ctx.DetailRoot;
+        quality.WindowsRoot = ctx.WindowsRoot;
+        quality.FarWindowsRoot = ctx.FarWindowsRoot;
         quality.Props = culler;
         world.quality = quality;
         world.emissiveMaterials = ctx.Materials.NightEmissive;
@@ -148,6 +150,9 @@ public static class CityBuilder
 
         ctx.Static.Finish(ctx.StaticRoot.Transform);
         ctx.Detail.Finish(ctx.DetailRoot.Transform);
+        ctx.Windows.Finish(ctx.WindowsRoot.Transform);
+        ctx.FarWindows.Finish(ctx.FarWindowsRoot.Transform);
+        ctx.Child("Occluders").AddComponent<Occluder>(o => o.Boxes = ctx.OccluderBoxes.ToArray());
         if (world.seaTunnelObject?.GetComponent<UnderwaterMood>() is { } mood) mood.Sky = sky;
         yield return 0.97f;
 

@@ -252,6 +252,7 @@ public static class BuildingStyles
     {
         var b = ctx.Static.For(ctx.Materials.Lit, ground, 24);
         Geometry.Block(b, ground, size, 0, walls, roof);
+        ctx.AddOccluder(ground, size);
     }
 
     /// <summary>Offset from a building's centre to the middle of its street-side wall (0 = south, −z).</summary>

@@ -47,6 +47,8 @@ public sealed class ChunkedMeshes
             {
                 var obj = new SceneObject(mesh.Name, parent);
                 var r = obj.AddComponent<MeshRenderer>();
+                // Merged scenery is only drawn: the renderer may drop its arrays once they are uploaded.
+                mesh.UploadOnly = true;
                 r.Mesh = mesh;
                 r.Material = e.Material;
                 MeshCount++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content.World.Layout;
 using CityDrive.Game.Content.World.Roads;
 
@@ -17,6 +18,8 @@ public sealed class WorldContext
         Materials = new WorldMaterials();
         StaticRoot = Child("Static Geometry");
         DetailRoot = Child("Detail Geometry");
+        WindowsRoot = Child("Window Geometry");
+        FarWindowsRoot = Child("Far Window Geometry");
         Colliders = new StaticColliders(Child("Colliders").Transform);
         DetailColliders = new StaticColliders(Child("Detail Colliders", DetailRoot).Transform);
         Templates = Child("Templates");
@@ -35,7 +38,20 @@ public sealed class WorldContext
     /// <summary>Merged small scenery that the lowest quality leaves out.</summary>
     public ChunkedMeshes Detail { get; } = new(120f);
 
+    /// <summary>
+    /// Windows pane by pane, drawn near the camera, in small cells: a cell is drawn in detail or not
+    /// as a whole, by its nearest point.
+    /// </summary>
+    public ChunkedMeshes Windows { get; } = new(WindowCellSize);
+
+    /// <summary>The same windows as one strip per floor, in the same cells, drawn beyond the near windows' reach.</summary>
+    public ChunkedMeshes FarWindows { get; } = new(WindowCellSize);
+
+    public const float WindowCellSize = 40f;
+
     public SceneObject StaticRoot { get; }
+    public SceneObject WindowsRoot { get; }
+    public SceneObject FarWindowsRoot { get; }
     public SceneObject DetailRoot { get; }
     public StaticColliders Colliders { get; }
 
@@ -49,6 +65,17 @@ public sealed class WorldContext
     public List<Rect2> Keepouts { get; } = new();
 
     public LayoutRandom Random(int stream) => new(Layout.Seed, stream);
+
+    /// <summary>Boxes of solid walls that hide what is behind them, for the renderer.</summary>
+    public List<Bounds> OccluderBoxes { get; } = new();
+
+    /// <summary>A solid box standing on <paramref name="ground"/> (its walls drawn exactly as this box) hides what is behind it.</summary>
+    public void AddOccluder(Vector3 ground, Vector3 size)
+    {
+        // A hair inside the walls, so the box never covers more than the walls do.
+        var half = Vector3.Max(size * 0.5f - new Vector3(0.05f), Vector3.Zero);
+        if (half.X > 0 && half.Y > 0 && half.Z > 0) OccluderBoxes.Add(new Bounds(ground + new Vector3(0, size.Y * 0.5f, 0), half));
+    }
 
     public SceneObject Child(string name, SceneObject? parent = null) => new(name, (parent ?? Root).Transform);
 

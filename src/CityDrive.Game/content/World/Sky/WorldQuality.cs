@@ -4,8 +4,13 @@ using CityDrive.Game.Content.World.Props;
 
 namespace CityDrive.Game.Content.World.Sky;
 
-/// <summary>What one quality level changes in the world.</summary>
-public sealed record QualityTier(int Level, float DrawDistance, float FogStart, float FogEnd, float PropDistance, bool Detail, int Msaa);
+/// <summary>
+/// What one quality level changes in the world: how far the camera sees, the fog, how far props show,
+/// whether small detail is drawn, the MSAA the window asks for, how far windows are drawn pane by pane
+/// (beyond, one strip per floor) and how many point lights light a frame.
+/// </summary>
+public sealed record QualityTier(int Level, float DrawDistance, float FogStart, float FogEnd, float PropDistance, bool Detail, int Msaa,
+    float WindowDetailDistance, int PointLights);
 
 /// <summary>
 /// Applies the engine's quality level (0 to 5; the game uses 0, 2 and 4) to the world: camera draw
@@ -18,9 +23,9 @@ public sealed class WorldQuality : Component
 
     public static readonly QualityTier[] Tiers =
     {
-        new(0, 260f, 70f, 250f, 90f, false, 0),
-        new(1, 380f, 100f, 360f, 130f, true, 2),
-        new(2, 560f, 140f, 520f, 180f, true, 4),
+        new(0, 260f, 70f, 250f, 90f, false, 0, 60f, 2),
+        new(1, 380f, 100f, 360f, 130f, true, 2, 100f, 4),
+        new(2, 560f, 140f, 520f, 180f, true, 4, 150f, 8),
     };
 
     private int _appliedEngineLevel = -1;
@@ -29,12 +34,21 @@ public sealed class WorldQuality : Component
 
     public SceneEnvironment? Environment { get; set; }
     public SceneObject? DetailRoot { get; set; }
+
+    /// <summary>Parent of the pane-by-pane windows, drawn up to the tier's window distance.</summary>
+    public SceneObject? WindowsRoot { get; set; }
+
+    /// <summary>Parent of the one-strip-a-floor windows, drawn from the tier's window distance on.</summary>
+    public SceneObject? FarWindowsRoot { get; set; }
     public PropCuller? Props { get; set; }
 
     public QualityTier Current { get; private set; } = Tiers[1];
 
     /// <summary>A view from far away (the overview): draw this far and push the fog out with it.</summary>
     public float? DistanceOverride { get; set; }
+
+    /// <summary>How many point lights the renderer lights a frame with at an engine level.</summary>
+    public static int PointLightsAt(int engineLevel) => Tiers[TierForEngineLevel(engineLevel)].PointLights;
 
     /// <summary>The game's quality (0 low, 1 medium, 2 high) for an engine level.</summary>
     public static int TierForEngineLevel(int level) => level <= 1 ? 0 : level <= 3 ? 1 : 2;
@@ -70,6 +84,17 @@ public sealed class WorldQuality : Component
         }
     }
 
+    private static void SetDistances(SceneObject? root, float min, float max)
+    {
+        if (root is null) return;
+        foreach (var child in root.Transform.Children)
+        {
+            if (child.Owner.GetComponent<MeshRenderer>() is not { } r) continue;
+            r.MinDistance = min;
+            r.MaxDistance = max;
+        }
+    }
+
     private void Refresh(bool force)
     {
         // A forced level holds against the settings panel (benchmarks compare levels).
@@ -80,6 +105,8 @@ public sealed class WorldQuality : Component
         _appliedEngineLevel = level;
         Current = Tiers[TierForEngineLevel(level)];
         DetailRoot?.SetActive(Current.Detail);
+        SetDistances(WindowsRoot, 0, Current.WindowDetailDistance);
+        SetDistances(FarWindowsRoot, Current.WindowDetailDistance, 0);
         if (Props is { } props)
         {
             props.DrawDistance = Current.PropDistance;
