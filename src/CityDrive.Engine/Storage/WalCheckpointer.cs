@@ -12,11 +12,11 @@ namespace CityDrive.Engine.Storage;
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
-    /// <summary>Commits between background checkpoints: about ten seconds of driving at one save a frame.</summary>
-    public const int CommitsPerCheckpoint = 600;
+    /// <summary>Commits between background checkpoints: about half a minute of driving at one save a frame (a log of ~7 MB).</summary>
+    public const int CommitsPerCheckpoint = 1800;
 
     /// <summary>Rows written between background checkpoints, for saves that write many rows at once.</summary>
-    public const int RowsPerCheckpoint = 3000;
+    public const int RowsPerCheckpoint = 9000;
 
     private readonly sqlite3 _db;
     private readonly Thread? _worker;
