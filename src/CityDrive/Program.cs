@@ -13,6 +13,7 @@ public static class Program
         root.Subcommands.Add(MapCommand.Create());
         root.Subcommands.Add(IconCommand.Create());
         root.Subcommands.Add(UiCheckCommand.Create());
+        root.Subcommands.Add(Audio.SoundsCommand.Create());
 
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)

@@ -27,6 +27,9 @@ public sealed class AudioSource : Component
     private bool _mute;
     private float _volume = 1f;
     private float _pitch = 1f;
+    // What the playing voices were last told; changes below a hearing threshold are not sent.
+    private float _sentPitch = 1f;
+    private float _sentVolume = float.NaN;
     private AudioBus _bus = AudioBus.Effects;
 
     internal int SystemSlot = -1;
@@ -102,7 +105,8 @@ public sealed class AudioSource : Component
             if (p == _pitch) return;
             _pitch = p;
             var backend = Backend;
-            if (backend is null) return;
+            if (backend is null || !AudioChangeGate.PitchMatters(_sentPitch, p)) return;
+            _sentPitch = p;
             if (_voice != 0) backend.SetVoicePitch(_voice, p);
             for (int i = 0; i < _oneShotCount; i++) backend.SetVoicePitch(_oneShots[i].Voice, p);
         }
@@ -140,7 +144,9 @@ public sealed class AudioSource : Component
         if (_clip is null || !CanPlay()) return;
         StopMain();
         var system = EnsureSystem();
-        _voice = system.Backend.StartVoice(system.ClipHandle(_clip), ComputeVolume(1f), _pitch, _loop);
+        _sentVolume = ComputeVolume(1f);
+        _sentPitch = _pitch;
+        _voice = system.Backend.StartVoice(system.ClipHandle(_clip), _sentVolume, _pitch, _loop);
         _playing = true;
         _paused = false;
         _position = 0;
@@ -221,7 +227,10 @@ public sealed class AudioSource : Component
     {
         var backend = Backend;
         if (backend is null) return;
-        if (_voice != 0) backend.SetVoiceVolume(_voice, ComputeVolume(1f));
+        float volume = ComputeVolume(1f);
+        if (!AudioChangeGate.VolumeMatters(_sentVolume, volume)) return;
+        _sentVolume = volume;
+        if (_voice != 0) backend.SetVoiceVolume(_voice, volume);
         for (int i = 0; i < _oneShotCount; i++) backend.SetVoiceVolume(_oneShots[i].Voice, ComputeVolume(_oneShots[i].Volume));
     }
 

@@ -17,6 +17,8 @@ public abstract class Component
     internal bool Registered;
     internal bool Awoken;
     internal bool Started;
+    // Waiting in the start list: set while active and enabled and not yet started.
+    internal bool StartQueued;
     internal bool EnabledCalled;
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;

@@ -78,6 +78,7 @@ internal static class ObjectCloner
         c.Registered = false;
         c.Awoken = false;
         c.Started = false;
+        c.StartQueued = false;
         c.EnabledCalled = false;
         c.UpdateSlot = c.LateUpdateSlot = c.FixedUpdateSlot = -1;
         c.Sequences = null;

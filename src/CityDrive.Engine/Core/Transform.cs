@@ -16,6 +16,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _worldVersion;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -75,6 +76,9 @@ public sealed class Transform
     }
 
     /// <summary>Product of the local scales up the hierarchy (exact when no parent is rotated and skewed).</summary>
+    /// <summary>Counts the times the world pose was recomputed: unchanged means the object has not moved.</summary>
+    internal int WorldVersion { get { Refresh(); return _worldVersion; } }
+
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
     public Matrix4x4 LocalToWorld
@@ -219,5 +223,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
         }
         _dirty = false;
+        _worldVersion++;
     }
 }

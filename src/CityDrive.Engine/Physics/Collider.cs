@@ -28,6 +28,13 @@ public abstract class Collider : Component
     internal readonly List<int> OccupantSeen = new();
     internal Vector3 TriggerPosition;
     internal Quaternion TriggerRotation = Quaternion.Identity;
+    internal JBoundingBox CachedBounds;
+    internal int PoseVersion;
+    internal bool PoseKnown;
+    // Place in the world's trigger grid, and the step it was last picked for testing.
+    internal (int X0, int Z0, int X1, int Z1) GridCells;
+    internal bool InOversize;
+    internal int CandidateStep;
 
     /// <summary>A trigger volume instead of a solid shape. Switching re-registers the collider.</summary>
     public bool IsTrigger
@@ -90,6 +97,9 @@ public abstract class Collider : Component
         Shapes.Clear();
         Occupants.Clear();
         OccupantSeen.Clear();
+        PoseKnown = false;
+        InOversize = false;
+        CandidateStep = 0;
     }
 
     protected override void OnEnable() => Register();

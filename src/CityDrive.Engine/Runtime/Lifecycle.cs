@@ -27,6 +27,9 @@ public sealed class Lifecycle
     /// <summary>Components that would get Update calls (for tests and stats).</summary>
     public int UpdateListCount => _updates.Count;
 
+    /// <summary>Live components waiting for their first Start (for tests and stats).</summary>
+    public int StartPendingCount => _startPending.Count;
+
     internal void Register(Component c)
     {
         if (c.IsDestroyed || c.Registered) return;
@@ -35,7 +38,6 @@ public sealed class Lifecycle
         if (update && c.UpdateSlot < 0) { c.UpdateSlot = _updates.Count; _updates.Add(c); }
         if (late && c.LateUpdateSlot < 0) { c.LateUpdateSlot = _lateUpdates.Count; _lateUpdates.Add(c); }
         if (fixedStep && c.FixedUpdateSlot < 0) { c.FixedUpdateSlot = _fixedUpdates.Count; _fixedUpdates.Add(c); }
-        if (!c.Started) _startPending.Add(c);
         if (c.Owner.ActiveInHierarchy) Activate(c);
     }
 
@@ -52,6 +54,16 @@ public sealed class Lifecycle
             c.EnabledCalled = true;
             Invoke(c, static x => x.CallOnEnable());
         }
+        QueueStart(c);
+    }
+
+    // Only components that are live now wait for Start; a hidden or disabled one joins the list when
+    // it comes to life, so thousands of parked pickups and props cost the frame nothing.
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued || !c.IsActiveAndEnabled) return;
+        c.StartQueued = true;
+        _startPending.Add(c);
     }
 
     private void Deactivate(Component c)
@@ -89,7 +101,7 @@ public sealed class Lifecycle
         if (c.UpdateSlot >= 0) { _updates[c.UpdateSlot] = null; c.UpdateSlot = -1; _needsCompaction = true; }
         if (c.LateUpdateSlot >= 0) { _lateUpdates[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; _needsCompaction = true; }
         if (c.FixedUpdateSlot >= 0) { _fixedUpdates[c.FixedUpdateSlot] = null; c.FixedUpdateSlot = -1; _needsCompaction = true; }
-        if (!c.Started) _startPending.Remove(c);
+        if (c.StartQueued) { c.StartQueued = false; _startPending.Remove(c); }
         c.IsDestroyed = true;
     }
 
@@ -100,16 +112,15 @@ public sealed class Lifecycle
     internal void RunStarts()
     {
         if (_startPending.Count == 0) return;
+        // Swap the lists: Starts that bring more components to life queue them for the next frame.
         _startBatch.Clear();
-        for (int i = 0; i < _startPending.Count; i++)
-        {
-            var c = _startPending[i];
-            if (c.IsActiveAndEnabled) _startBatch.Add(c);
-        }
+        _startBatch.AddRange(_startPending);
+        _startPending.Clear();
         for (int i = 0; i < _startBatch.Count; i++)
         {
             var c = _startBatch[i];
-            _startPending.Remove(c);
+            c.StartQueued = false;
+            // Hidden since it was queued: it queues again when it comes back.
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             Invoke(c, static x => x.CallStart());

@@ -105,6 +105,7 @@ public sealed partial class SqlitePreferenceStore : IRecordStore
 
     private void EnsureRecordsTable()
     {
+        WaitForConnection();
         if (_recordsReady) return;
         ExecuteText(CreateRecordsSql);
         _recordsReady = true;

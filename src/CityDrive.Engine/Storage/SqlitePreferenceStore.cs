@@ -36,6 +36,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
     private DateTime _nextSaveAttempt;
     private SqliteConnection? _connection;
     private SaveStatements? _statements;
+    private WalCheckpointer? _checkpointer;
     private bool _disposed;
 
     /// <param name="filePath">The profile database; created with its folder when missing.</param>
@@ -85,6 +86,13 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
     /// <summary>Rows the last save wrote (a full clear counts as one), to show that unchanged keys are left alone.</summary>
     internal int LastSaveWrites { get; private set; }
 
+    /// <summary>Saves that found a background checkpoint still holding the file and waited for it.</summary>
+    public int SavesThatWaited { get; private set; }
+
+    /// <summary>Checkpoints of the write-ahead log so far, and the log frames the last one found.</summary>
+    public int WalCheckpoints => _checkpointer?.Checkpoints ?? 0;
+    public int LastWalFrames => _checkpointer?.LastLogFrames ?? 0;
+
     public IReadOnlyCollection<string> Keys => _table.Keys;
 
     public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
@@ -116,6 +124,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_connection is null || _sideTables.Contains(table)) return _connection is not null;
+        WaitForConnection();
         try
         {
             table.Open(_connection);
@@ -145,6 +154,12 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
             LastSaveWrites = 0;
             return;
         }
+        // A save is durable when it returns: one that finds a background checkpoint still running waits for it.
+        if (_checkpointer is { IsBusy: true } && HasUnsavedChanges)
+        {
+            SavesThatWaited++;
+            _checkpointer.WaitIdle();
+        }
         TrySave();
     }
 
@@ -152,9 +167,23 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
     public bool SaveNow()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _checkpointer?.WaitIdle();
         TrySave();
         return !HasUnsavedChanges || _connection is null;
     }
+
+    /// <summary>
+    /// Copies the write-ahead log into the database file and empties the log. For quiet moments (a scene
+    /// change, a pause, quitting): it may take milliseconds.
+    /// </summary>
+    public void Checkpoint()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _checkpointer?.CheckpointNow();
+    }
+
+    /// <summary>Waits for a background checkpoint, so the caller may use the connection.</summary>
+    private void WaitForConnection() => _checkpointer?.WaitIdle();
 
     private void TrySave()
     {
@@ -179,6 +208,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
                 writes++;
             }
             statements.Commit();
+            _checkpointer?.Committed(writes);
             _table.MarkSaved();
             for (int i = 0; i < _sideTables.Count; i++) _sideTables[i].PendingWritten();
             LastSaveWrites = writes;
@@ -293,6 +323,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
         var dropped = PreferenceFileFormat.Load(_connection, _table, _schema);
         if (dropped.Count > 0) Repair(dropped);
         PrepareCommands(_connection);
+        _checkpointer = new WalCheckpointer(_connection.Handle!);
     }
 
     /// <summary>Keeps a whole copy of the file, then deletes the rows that did not fit from it.</summary>
@@ -362,6 +393,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
 
     private void CloseConnection()
     {
+        _checkpointer?.Dispose();
+        _checkpointer = null;
         _statements?.Dispose();
         _statements = null;
         _connection?.Dispose();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.UI.Drawing;
 using CityDrive.Engine.UI.Sprites;
@@ -17,13 +18,44 @@ public sealed class Label : UiGraphic, ITextTarget
     private TextLayoutKey _laidOut;
     private bool _hasLayout;
     private string _text = "";
+    // Texts set from a span live in strings of this label's own, one per length, rewritten in place:
+    // a race clock changes every frame and costs no allocation. Nothing outside sees those strings.
+    private const int MaxOwnedLength = 32;
+    private string?[]? _ownedTexts;
+    private bool _textOwned;
+    private string? _ownedCopy;
+    private int _textVersion;
+    private int _laidOutVersion;
 
     public Label() => RaycastTarget = false;
 
     public string Text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get => _textOwned ? _ownedCopy ??= new string(_text) : _text;
+        set
+        {
+            _text = value ?? "";
+            _textOwned = false;
+            _ownedCopy = null;
+        }
+    }
+
+    /// <summary>Shows <paramref name="text"/> without making a string; nothing happens when it is already shown.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(_text)) return;
+        if (text.Length == 0 || text.Length > MaxOwnedLength)
+        {
+            Text = new string(text);
+            return;
+        }
+        _ownedTexts ??= new string?[MaxOwnedLength + 1];
+        var owned = _ownedTexts[text.Length] ??= new string('\0', text.Length);
+        text.CopyTo(MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(owned.AsSpan()), owned.Length));
+        _text = owned;
+        _textOwned = true;
+        _ownedCopy = null;
+        _textVersion++;
     }
 
     /// <summary>Em size in canvas units.</summary>
@@ -51,10 +83,11 @@ public sealed class Label : UiGraphic, ITextTarget
     public TextLayout Layout(Vector2 rectSize)
     {
         var key = new TextLayoutKey(_text, Face, SizeFor(rectSize.X), Alignment, WordWrap, rectSize.X, rectSize.Y, SpriteSheet, LineSpacing);
-        if (!_hasLayout || !SameLayout(key, _laidOut))
+        if (!_hasLayout || _laidOutVersion != _textVersion || !SameLayout(key, _laidOut))
         {
             _layout.Build(key);
             _laidOut = key;
+            _laidOutVersion = _textVersion;
             _hasLayout = true;
             LayoutCount++;
         }

@@ -101,8 +101,7 @@ public sealed partial class Drag
         _shownClockMs = ms;
         Span<char> text = stackalloc char[24];
         int n = DragTexts.Clock(gameTimeSpan, text);
-        // The clock changes every frame: one short text a frame while the race runs.
-        gameTimeText.Text = new string(text[..n]);
+        gameTimeText.SetText(text[..n]);
     }
 
     public void GearShiftUpBtn()

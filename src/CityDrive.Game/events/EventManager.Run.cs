@@ -132,10 +132,8 @@ public sealed partial class EventManager
         if (time < 0) time = 0;
         if (label is null || time == _shownSeconds) return;
         _shownSeconds = time;
-        // The clock changes every frame: one short text a frame while a timed event runs, no boxing.
         Span<char> text = stackalloc char[RaceClock.MaxLength];
-        var shown = text[..RaceClock.Format(time, text)];
-        if (!label.Text.AsSpan().SequenceEqual(shown)) label.Text = new string(shown);
+        label.SetText(text[..RaceClock.Format(time, text)]);
     }
 
     private static void SetText(Engine.UI.Label? label, string text)

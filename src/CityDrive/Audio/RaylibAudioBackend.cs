@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using CityDrive.Engine.Audio;
@@ -21,18 +22,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private const int AssumedMixRate = 48000;
     private const int MaxVoiceSlots = 0xFFFF;
 
+    // Frames per stream sub-buffer: 186 ms at 44.1 kHz, so refills a few times a tenth of a second
+    // never let a stream run dry. Pitch and volume apply in the mixer, so a long buffer adds no lag.
+    private const int StreamBufferFrames = 8192;
+
     private static readonly MixLimiter Limiter = new(SoundLevels.Ceiling);
 
     private readonly ILogger _log;
     private readonly List<ClipEntry?> _clips = new();
     private readonly List<VoiceSlot> _voices = new();
     private readonly Stack<int> _freeSlots = new();
+    private readonly AudioPollSchedule _schedule = new();
     private bool _limiterAttached;
     private bool _disposed;
 
     private RaylibAudioBackend(ILogger log)
     {
         _log = log;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         Raylib.AttachAudioMixedProcessor(&LimitMix);
         _limiterAttached = true;
     }
@@ -123,6 +130,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Raylib.SetMusicVolume(v.Music, Volume(volume));
             Raylib.SetMusicPitch(v.Music, Pitch(pitch));
             Raylib.PlayMusicStream(v.Music);
+            // The first fill now, not at the next refill, so the loop starts at once.
+            Raylib.UpdateMusicStream(v.Music);
         }
         else
         {
@@ -183,20 +192,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (v.IsStream) v.Music.Looping = loop;
     }
 
-    /// <summary>Refills the streams and recycles voices that have finished.</summary>
+    /// <summary>Refills the streams and recycles voices that have finished, a few times a tenth of a second.</summary>
     public void Update()
     {
         if (_disposed) return;
+        var (refill, poll) = _schedule.Due(Stopwatch.GetTimestamp());
+        if (!refill && !poll) return;
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
             if (!v.Active || v.Paused) continue;
             if (v.IsStream)
             {
-                Raylib.UpdateMusicStream(v.Music);
-                if (!Raylib.IsMusicStreamPlaying(v.Music)) Release(i);
+                if (refill) Raylib.UpdateMusicStream(v.Music);
+                if (poll && !Raylib.IsMusicStreamPlaying(v.Music)) Release(i);
             }
-            else if (!Raylib.IsSoundPlaying(v.Sound))
+            else if (poll && !Raylib.IsSoundPlaying(v.Sound))
             {
                 if (v.Loop) Raylib.PlaySound(v.Sound);
                 else Release(i);

@@ -13,14 +13,15 @@ namespace CityDrive.Commands;
 
 /// <summary>
 /// <c>bench physics</c>: the cost of one 1/60 s frame of physics (car controllers and the world step)
-/// with 500 static boxes, 100 props at rest and 4 cars driving, and the bytes it allocates.
+/// with 500 static boxes, 100 props at rest, 800 trigger volumes (pickups and starters, as many as the
+/// city has) and 4 cars driving, and the bytes it allocates.
 /// </summary>
 public static class BenchPhysicsCommand
 {
     public static Command Create()
     {
         var frames = new Option<int>("--frames") { Description = "Measured frames (after a warm-up)", DefaultValueFactory = _ => 3000 };
-        var command = new Command("physics", "Measure the physics frame with 500 static boxes, 100 resting props and 4 cars");
+        var command = new Command("physics", "Measure the physics frame with 500 static boxes, 100 resting props, 800 trigger volumes and 4 cars");
         command.Options.Add(frames);
         command.SetAction(parseResult =>
         {
@@ -57,6 +58,13 @@ public static class BenchPhysicsCommand
             prop.Transform.Position = new Vector3((i % 10 - 5) * 6f, 0.5f, (i / 10) * 6f - 300f);
             prop.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f, 1f, 0.8f));
             prop.AddComponent<RigidBody>(r => r.Mass = 40);
+        }
+        for (int i = 0; i < 800; i++)
+        {
+            var volume = new SceneObject("Pickup" + i);
+            volume.Transform.Position = new Vector3((i % 40 - 20) * 25f + 7f, 1f, (i / 40 - 10) * 25f + 5f);
+            if (i % 4 == 0) volume.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(8, 3, 8); });
+            else volume.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 1.5f; });
         }
         var cars = new VehicleController[4];
         for (int i = 0; i < 4; i++)

@@ -18,6 +18,12 @@ public static class BenchStoreCommand
         };
         var keys = new Option<int>("--keys") { Description = "Keys in the profile", DefaultValueFactory = _ => 200 };
         var kills = new Option<int>("--kills") { Description = "Also kill a writing child this many times and check each reopen" };
+        var drive = new Option<int>("--drive-frames")
+        {
+            Description = "Frames of the one-save-a-frame drive (0 leaves it out)",
+            DefaultValueFactory = _ => 2400,
+        };
+        var frameMs = new Option<int>("--frame-ms") { Description = "Length of a drive frame", DefaultValueFactory = _ => 8 };
         var dir = new Option<string?>("--dir") { Description = "Folder to measure in (default: a new temporary folder, removed afterwards)" };
         saves.Validators.Add(result => RequireAtLeast(result, 1, "--saves"));
         keys.Validators.Add(result => RequireAtLeast(result, 1, "--keys"));
@@ -27,6 +33,8 @@ public static class BenchStoreCommand
         command.Options.Add(saves);
         command.Options.Add(keys);
         command.Options.Add(kills);
+        command.Options.Add(drive);
+        command.Options.Add(frameMs);
         command.Options.Add(dir);
         command.Subcommands.Add(StoreWriterCommand.Create());
         command.SetAction(parseResult =>
@@ -42,6 +50,13 @@ public static class BenchStoreCommand
                 var saveCount = parseResult.GetValue(saves);
                 var result = StoreSaveBenchmark.Run(workDir, keyCount, saveCount);
                 StoreSaveBenchmark.Print(result, keyCount, saveCount, workDir, output);
+                var driveFrames = parseResult.GetValue(drive);
+                if (driveFrames > 0)
+                {
+                    int ms = Math.Max(0, parseResult.GetValue(frameMs));
+                    var (figures, log) = StoreSaveBenchmark.MeasureDrive(workDir, keyCount, driveFrames, ms);
+                    StoreSaveBenchmark.PrintDrive(figures, log, driveFrames, ms, output);
+                }
 
                 var killCount = parseResult.GetValue(kills);
                 if (killCount == 0) return 0;

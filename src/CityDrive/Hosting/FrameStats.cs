@@ -76,6 +76,14 @@ public sealed class FrameStats
     /// <summary>The median and 99th percentile frame times of the measured frames, ms.</summary>
     public (double P50, double P99) Percentiles() => (_measured.Percentile(0.50), _measured.Percentile(0.99));
 
+    /// <summary>Collections and their pauses since the process started, and the memory the GC holds.</summary>
+    private static string GcLine()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"gc since start: {GC.CollectionCount(0)} gen0, {GC.CollectionCount(1)} gen1, {GC.CollectionCount(2)} gen2; pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms in total; heap {info.HeapSizeBytes / 1048576.0:F1} MB, committed {info.TotalCommittedBytes / 1048576.0:F1} MB");
+    }
+
     public string Report(string label)
     {
         // A short run keeps its warm-up frames in the figures, or there would be none.
@@ -101,6 +109,7 @@ public sealed class FrameStats
             managed bytes allocated per frame: {allocPerFrame:F1} (frames that allocated: {allocating})
             gen-2 collections: {gen2}
             peak working set (resident memory): {peak:F1} MB
+            {GcLine()}
             """) + phases;
     }
 }

@@ -56,6 +56,10 @@ public sealed class GameSession : IDisposable
         var store = SqlitePreferenceStore.OpenInFolder(dataDir, runtime.WallClock, logs.CreateLogger("Profile"), Game.Core.ProfileKeys.TypeOf);
         runtime.Services.Set<IPreferenceStore>(store);
         runtime.Services.Set<IRecordStore>(store);
+        // The save log is folded into the file where a long frame does not show: a scene change, the
+        // window losing focus. While driving, a background checkpoint keeps it bounded.
+        runtime.Scenes.SceneLoaded += _ => store.Checkpoint();
+        runtime.FocusChanged += focused => { if (!focused) store.Checkpoint(); };
         // A run that cannot keep its profile only says so: no services start that would write beside another copy's files.
         if (store.OpenFailure == PreferenceOpenFailure.None) Game.Services.PersistentServices.Create(runtime);
 
@@ -88,7 +92,9 @@ public sealed class GameSession : IDisposable
     public bool Finish()
     {
         Runtime.Dispose();
-        return Store.OpenFailure != PreferenceOpenFailure.None || Store.SaveNow();
+        bool saved = Store.OpenFailure != PreferenceOpenFailure.None || Store.SaveNow();
+        Store.Checkpoint();
+        return saved;
     }
 
     public void Dispose()

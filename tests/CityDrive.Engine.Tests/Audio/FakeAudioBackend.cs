@@ -19,6 +19,8 @@ internal sealed class FakeAudioBackend : IAudioBackend
     public Dictionary<int, Voice> Voices { get; } = new();
     public List<int> FreedClips { get; } = new();
     public int Updates { get; private set; }
+    public int VolumeCalls { get; private set; }
+    public int PitchCalls { get; private set; }
     public bool Disposed { get; private set; }
 
     public string Name => "fake";
@@ -45,8 +47,8 @@ internal sealed class FakeAudioBackend : IAudioBackend
     public void StopVoice(int voice) => Voices[voice].Stopped = true;
     public void PauseVoice(int voice) => Voices[voice].Paused = true;
     public void ResumeVoice(int voice) => Voices[voice].Paused = false;
-    public void SetVoiceVolume(int voice, float volume) => Voices[voice].Volume = volume;
-    public void SetVoicePitch(int voice, float pitch) => Voices[voice].Pitch = pitch;
+    public void SetVoiceVolume(int voice, float volume) { VolumeCalls++; Voices[voice].Volume = volume; }
+    public void SetVoicePitch(int voice, float pitch) { PitchCalls++; Voices[voice].Pitch = pitch; }
     public void SetVoiceLoop(int voice, bool loop) => Voices[voice].Loop = loop;
     public void Update() => Updates++;
     public void Dispose() => Disposed = true;

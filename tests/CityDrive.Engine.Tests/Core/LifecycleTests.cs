@@ -147,4 +147,56 @@ public class LifecycleTests
         public bool WheelWasMineAtAwake;
         protected override void Awake() => WheelWasMineAtAwake = Wheel is not null && Wheel.Parent == Transform;
     }
+
+    [Fact]
+    public void Hidden_and_disabled_components_wait_outside_the_start_list_and_start_once_when_shown()
+    {
+        using var game = new EngineTestHost(scenes: OneEmptyScene()).LoadScene("Empty");
+        var log = new List<string>();
+        var hiddenRoot = new SceneObject("Parked");
+        hiddenRoot.SetActive(false);
+        for (int i = 0; i < 50; i++)
+            new SceneObject("Prop" + i, hiddenRoot.Transform).AddComponent<Recorder>(r => r.Log = new List<string>());
+        var late = new SceneObject("Late", hiddenRoot.Transform).AddComponent<Recorder>(r => { r.Log = log; r.Label = "h"; });
+        var off = new SceneObject("Off").AddComponent<Recorder>(r => { r.Log = log; r.Label = "d"; r.Enabled = false; });
+        game.Step(2);
+        Assert.Equal(0, game.Runtime.Lifecycle.StartPendingCount);
+
+        hiddenRoot.SetActive(true);
+        off.Enabled = true;
+        Assert.Equal(52, game.Runtime.Lifecycle.StartPendingCount);
+        game.Step(2);
+        Assert.Equal(0, game.Runtime.Lifecycle.StartPendingCount);
+        Assert.Single(log, "h:Start");
+        Assert.Single(log, "d:Start");
+
+        hiddenRoot.SetActive(false);
+        game.Step();
+        hiddenRoot.SetActive(true);
+        game.Step();
+        Assert.Single(log, "h:Start");
+        Assert.True(late.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_component_hidden_by_an_earlier_start_in_the_same_frame_starts_when_shown_again()
+    {
+        using var game = new EngineTestHost(scenes: OneEmptyScene()).LoadScene("Empty");
+        var log = new List<string>();
+        var target = new SceneObject("Target");
+        new SceneObject("Hider").AddComponent<HideOnStart>(h => h.Target = target);
+        target.AddComponent<Recorder>(r => { r.Log = log; r.Label = "t"; });
+        game.Step(2);
+        Assert.DoesNotContain("t:Start", log);
+
+        target.SetActive(true);
+        game.Step();
+        Assert.Single(log, "t:Start");
+    }
+
+    private sealed class HideOnStart : Component
+    {
+        public SceneObject? Target;
+        protected override void Start() => Target?.SetActive(false);
+    }
 }

@@ -155,6 +155,38 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_clock_set_from_a_span_every_frame_is_laid_out_per_change_and_hands_out_texts_that_stay_put()
+    {
+        var rig = new UiRig();
+        var clock = Ui.Text(rig.Root, "Clock", "", 48);
+        clock.SetText("0:9:57");
+        rig.Draw();
+        string kept = clock.Text;
+        Assert.Equal("0:9:57", kept);
+
+        clock.SetText("0:9:57"); // the same value: nothing to do
+        rig.Draw();
+        Assert.Equal(1, clock.LayoutCount);
+
+        clock.SetText("0:9:58"); // same length, so the label's own string is rewritten
+        rig.Draw();
+        Assert.Equal(2, clock.LayoutCount);
+        Assert.Equal("0:9:58", clock.Text);
+        Assert.Equal("0:9:57", kept);
+
+        clock.SetText("0:10:00");
+        rig.Draw();
+        clock.SetText("0:9:59"); // the six-letter string again, written over since it was last shown
+        rig.Draw();
+        Assert.Equal(4, clock.LayoutCount);
+        Assert.Equal("0:9:59", clock.Text);
+
+        clock.SetText("");
+        Assert.Equal("", clock.Text);
+        Assert.Equal("", string.Empty); // the shared empty string was not written to
+    }
+
+    [Fact]
     public void Plain_objects_between_ui_objects_pass_the_parent_rectangle_on()
     {
         var rig = new UiRig();
