@@ -16,6 +16,10 @@ public sealed class UiRenderer : IDisposable
 {
     private readonly UiAtlas _atlas = new();
     private readonly Stack<(int x, int y, int w, int h)> _clips = new();
+    // Code-made pictures (model portraits): uploaded on first use and when they change, dropped when unseen for a while.
+    private readonly GpuTextureCache _pictures = new();
+    private const int PictureKeepFrames = 600;
+    private long _frame;
     private bool _batchOpen;
 
     public void Draw(EngineRuntime runtime, int width, int height)
@@ -26,6 +30,8 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(UiDrawList list)
     {
+        _frame++;
+        if (_frame % PictureKeepFrames == 0) _pictures.Evict(_frame - PictureKeepFrames);
         if (list.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -38,7 +44,11 @@ public sealed class UiRenderer : IDisposable
             switch (c.Kind)
             {
                 case UiDrawKind.Quad:
-                    if (c.Texture == UiTexture.Icons)
+                    if (c.Texture == UiTexture.Picture && c.Picture is { } picture)
+                    {
+                        PictureQuad(c, _pictures.Get(picture, _frame));
+                    }
+                    else if (c.Texture == UiTexture.Icons)
                     {
                         Quad(c.Color, c.A, c.B, c.C, c.D, _atlas.IconUv(c.UvA), _atlas.IconUv(c.UvB), _atlas.IconUv(c.UvC), _atlas.IconUv(c.UvD));
                     }
@@ -115,6 +125,22 @@ public sealed class UiRenderer : IDisposable
         Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(b.X, b.Y);
     }
 
+    /// <summary>A quad from a texture of its own: the atlas batch is closed around it.</summary>
+    private void PictureQuad(in UiDrawCommand c, uint texture)
+    {
+        Close();
+        var tint = new Color(c.Color.R8, c.Color.G8, c.Color.B8, c.Color.A8);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.TexCoord2f(c.UvA.X, c.UvA.Y); Rlgl.Vertex2f(c.A.X, c.A.Y);
+        Rlgl.TexCoord2f(c.UvD.X, c.UvD.Y); Rlgl.Vertex2f(c.D.X, c.D.Y);
+        Rlgl.TexCoord2f(c.UvC.X, c.UvC.Y); Rlgl.Vertex2f(c.C.X, c.C.Y);
+        Rlgl.TexCoord2f(c.UvB.X, c.UvB.Y); Rlgl.Vertex2f(c.B.X, c.B.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private void DrawGlyph(in UiDrawCommand c)
     {
         var face = UiFonts.Of(c.Bold);
@@ -147,5 +173,9 @@ public sealed class UiRenderer : IDisposable
             new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
     }
 
-    public void Dispose() => _atlas.Dispose();
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        if (Raylib.IsWindowReady()) _pictures.Dispose();
+    }
 }

@@ -128,6 +128,47 @@ public class DrawingTests
         _ = label;
     }
 
+    [Theory]
+    [InlineData(200, 100, 200, 100)]
+    [InlineData(400, 100, 200, 100)]
+    [InlineData(200, 300, 200, 100)]
+    public void A_texture_image_draws_its_picture_upright_and_in_its_own_shape(float width, float height, float shownWidth, float shownHeight)
+    {
+        var rig = new UiRig();
+        var rect = Ui.Rect(rig.Root, "Picture", Ui.Center, Vector2.Zero, new Vector2(width, height));
+        var picture = new Texture2D(64, 32);
+        rect.Owner.AddComponent<TextureImage>().Texture = picture;
+        var list = rig.Draw();
+
+        Assert.Equal(1, list.Count);
+        var q = list[0];
+        Assert.Equal(UiTexture.Picture, q.Texture);
+        Assert.Same(picture, q.Picture);
+        Assert.Equal(shownWidth, MaxX(q) - MinX(q), 3);
+        Assert.Equal(shownHeight, MathF.Max(q.A.Y, q.D.Y) - MathF.Min(q.A.Y, q.D.Y), 3);
+        Assert.Equal(960, (MaxX(q) + MinX(q)) / 2, 3);
+        // The top corners (A on screen) show the image's top row: v = 1 on a mesh-style texture.
+        Assert.True(q.A.Y < q.D.Y);
+        Assert.Equal(new Vector2(0, 1), q.UvA);
+        Assert.Equal(new Vector2(1, 0), q.UvC);
+    }
+
+    [Fact]
+    public void An_icon_drawn_after_a_picture_carries_no_picture()
+    {
+        var rig = new UiRig();
+        var rect = Ui.Rect(rig.Root, "Picture", Ui.Center, Vector2.Zero, new Vector2(20, 10));
+        rect.Owner.AddComponent<TextureImage>().Texture = new Texture2D(2, 1);
+        rig.Box(rig.Root, "Box", Vector2.Zero, new Vector2(10, 10));
+        Assert.NotNull(rig.Draw()[0].Picture);
+        // The draw list reuses its commands frame to frame: the box now takes the picture's slot.
+        rect.Owner.SetActive(false);
+        var list = rig.Draw();
+        Assert.Equal(1, list.Count);
+        Assert.Equal(UiTexture.Icons, list[0].Texture);
+        Assert.Null(list[0].Picture);
+    }
+
     private static float MinX(in UiDrawCommand c) => MathF.Min(MathF.Min(c.A.X, c.B.X), MathF.Min(c.C.X, c.D.X));
     private static float MaxX(in UiDrawCommand c) => MathF.Max(MathF.Max(c.A.X, c.B.X), MathF.Max(c.C.X, c.D.X));
 }

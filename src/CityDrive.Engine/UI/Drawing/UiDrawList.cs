@@ -20,7 +20,11 @@ public enum UiDrawKind : byte
     PopClip,
 }
 
-public enum UiTexture : byte { White, Icons }
+/// <summary>
+/// What a quad samples: nothing (white), the UI atlas, or a code-made texture of its own
+/// (<see cref="UiDrawCommand.Picture"/>, coordinates as on a mesh: v = 0 is the image's bottom row).
+/// </summary>
+public enum UiTexture : byte { White, Icons, Picture }
 
 public struct UiDrawCommand
 {
@@ -32,6 +36,8 @@ public struct UiDrawCommand
     public Vector2 UvA, UvB, UvC, UvD;
     public int Codepoint;
     public float Size;
+    /// <summary>The texture of a <see cref="UiTexture.Picture"/> quad; null for every other command.</summary>
+    public Texture2D? Picture;
 }
 
 /// <summary>
@@ -62,6 +68,16 @@ public sealed class UiDrawList
         cmd.Color = color;
         cmd.A = a; cmd.B = b; cmd.C = c; cmd.D = d;
         cmd.UvA = uvA; cmd.UvB = uvB; cmd.UvC = uvC; cmd.UvD = uvD;
+        cmd.Picture = null;
+    }
+
+    /// <summary>A whole code-made texture over local rectangle corners, upright as the image is stored.</summary>
+    public void PictureRect(Texture2D picture, Color color, in Matrix3x2 toWindow, float x0, float y0, float x1, float y1)
+    {
+        // The top edge (y1) shows the image's top row, which is v = 1 in mesh coordinates.
+        int before = Count;
+        Rect(UiTexture.Picture, color, toWindow, x0, y0, x1, y1, 0, 1, 1, 0);
+        if (Count > before) _items[Count - 1].Picture = picture;
     }
 
     /// <summary>A quad of local rectangle corners through a local-to-window matrix.</summary>
@@ -84,6 +100,7 @@ public sealed class UiDrawList
         if (color.A <= 0f) return;
         ref var cmd = ref Next();
         cmd.Kind = UiDrawKind.Glyph;
+        cmd.Picture = null;
         cmd.Codepoint = codepoint;
         cmd.Bold = bold;
         cmd.Size = size;
