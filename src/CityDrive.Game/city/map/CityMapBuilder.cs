@@ -67,6 +67,12 @@ public static class CityMapBuilder
         var arrow = Ui.Rect(window, "Car", Ui.Center, Vector2.Zero, new Vector2(40, 40));
         Ui.Image(arrow, Ui.Highlight, MapSprites.Arrow).RaycastTarget = false;
 
+        // The map key, named on a chip over the frame's top-right corner.
+        var chip = Ui.Rect(frame, "KeyHint", Ui.TopRight, new Vector2(-14, -14), new Vector2(64, 48), Ui.TopRight);
+        Ui.Image(chip, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
+        var hint = Ui.Label(Ui.Fill(chip, "Key"), "", 26, Ui.DarkText, bold: true);
+        hint.RaycastTarget = false;
+
         var minimap = game.Owner.AddComponent<CityMinimap>();
         minimap.game = game;
         minimap.picture = picture;
@@ -78,6 +84,7 @@ public static class CityMapBuilder
         minimap.unitsPerPixel = MinimapZoom;
         minimap.edge = side * 0.5f - 20;
         minimap.freeRewards = freeRewards;
+        minimap.keyHint = hint;
         return minimap;
     }
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Input;
 using CityDrive.Engine.UI;
 using CityDrive.Game.Content.World.Map;
 using CityDrive.Game.Events;
+using CityDrive.Game.Panels.Settings;
+using CityDrive.Vehicles.Controls;
 
 namespace CityDrive.Game.City.Map;
 
@@ -27,8 +30,11 @@ public sealed class CityMinimap : Component
     /// <summary>How far from the window's centre the checkpoint may sit, in canvas units.</summary>
     public float edge = 150f;
     public SceneObject? freeRewards;
+    /// <summary>The chip in the corner that names the map key; it shows while the full map can open.</summary>
+    public Label? keyHint;
 
     private EventManager? _events;
+    private Key _hintKey = Key.None;
     private float _shownHeading = float.NaN;
 
     protected override void Update(float deltaTime)
@@ -59,11 +65,23 @@ public sealed class CityMinimap : Component
             if (checkpoint.Owner.ActiveSelf != due) checkpoint.Owner.SetActive(due);
         }
 
-        if (button is not null)
-        {
-            bool can = game.MapAvailable;
-            if (button.Interactable != can) button.Interactable = can;
-        }
+        bool can = game.MapAvailable;
+        if (button is not null && button.Interactable != can) button.Interactable = can;
+        ShowKeyHint(can);
+    }
+
+    /// <summary>The chip names the map's first key; its text is rewritten only when the binding changes.</summary>
+    private void ShowKeyHint(bool can)
+    {
+        if (keyHint is null) return;
+        var keys = Runtime.Input.Bindings.KeysOf(DrivingBindings.Map);
+        var key = keys.Count > 0 ? keys[0] : Key.None;
+        bool shown = can && key != Key.None;
+        var chip = keyHint.Owner.Transform.Parent!.Owner;
+        if (chip.ActiveSelf != shown) chip.SetActive(shown);
+        if (!shown || key == _hintKey) return;
+        _hintKey = key;
+        keyHint.Text = ControlRebinding.KeyName(key);
     }
 
     /// <summary>An offset from the window's centre pulled back along its direction onto a square of half-side <paramref name="edge"/>.</summary>
