@@ -12,6 +12,7 @@ public static class Program
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(MapCommand.Create());
         root.Subcommands.Add(IconCommand.Create());
+        root.Subcommands.Add(UiCheckCommand.Create());
 
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)

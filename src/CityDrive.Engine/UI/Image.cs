@@ -161,7 +161,7 @@ public sealed class Image : UiGraphic
     private static Vector2 Local(RectF r, Vector2 f, in Matrix3x2 m) => Vector2.Transform(new Vector2(r.X + f.X * r.Width, r.Y + f.Y * r.Height), m);
     private static Vector2 Uv(Vector2 uv0, Vector2 uv1, Vector2 f) => new(uv0.X + (uv1.X - uv0.X) * f.X, uv1.Y + (uv0.Y - uv1.Y) * f.Y);
 
-    private static void EmitSliced(UiDrawList list, Color color, in Matrix3x2 m, RectF r, in Sprite s, Vector2 uv0, Vector2 uv1)
+    internal static void EmitSliced(UiDrawList list, Color color, in Matrix3x2 m, RectF r, in Sprite s, Vector2 uv0, Vector2 uv1)
     {
         float ppu = s.PixelsPerUnit;
         float l = s.BorderLeft / ppu, rr = s.BorderRight / ppu, b = s.BorderBottom / ppu, t = s.BorderTop / ppu;

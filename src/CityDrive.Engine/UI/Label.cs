@@ -28,6 +28,12 @@ public sealed class Label : UiGraphic, ITextTarget
 
     /// <summary>Em size in canvas units.</summary>
     public float FontSize { get; set; } = 36;
+
+    /// <summary>
+    /// When above zero, a one-line text wider than its rectangle is drawn smaller, down to this size, so
+    /// a long value (a big amount, a long offer) stays inside its box.
+    /// </summary>
+    public float MinFontSize { get; set; }
     public bool Bold { get; set; }
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public bool WordWrap { get; set; }
@@ -44,7 +50,7 @@ public sealed class Label : UiGraphic, ITextTarget
     /// <summary>The glyph layout for the current text and rectangle size.</summary>
     public TextLayout Layout(Vector2 rectSize)
     {
-        var key = new TextLayoutKey(_text, Face, FontSize, Alignment, WordWrap, rectSize.X, rectSize.Y, SpriteSheet, LineSpacing);
+        var key = new TextLayoutKey(_text, Face, SizeFor(rectSize.X), Alignment, WordWrap, rectSize.X, rectSize.Y, SpriteSheet, LineSpacing);
         if (!_hasLayout || !SameLayout(key, _laidOut))
         {
             _layout.Build(key);
@@ -53,6 +59,27 @@ public sealed class Label : UiGraphic, ITextTarget
             LayoutCount++;
         }
         return _layout;
+    }
+
+    // What the shrunk size was last worked out from, so it is measured again only when one of them changes.
+    private string? _fitText;
+    private float _fitFontSize, _fitWidth, _fitSize;
+    private bool _fitBold;
+    private readonly TextLayout _measure = new();
+
+    /// <summary>The em size the text is drawn at in a rectangle this wide: <see cref="FontSize"/>, or smaller to fit.</summary>
+    public float SizeFor(float width)
+    {
+        if (MinFontSize <= 0 || MinFontSize >= FontSize || WordWrap || width <= 0) return FontSize;
+        if (ReferenceEquals(_fitText, _text) && _fitFontSize == FontSize && _fitWidth == width && _fitBold == Bold) return _fitSize;
+        _measure.Build(new TextLayoutKey(_text, Face, FontSize, TextAlign.TopLeft, false, 0, 0, SpriteSheet, 1));
+        float needed = _measure.Width;
+        _fitSize = needed <= width ? FontSize : MathF.Max(MinFontSize, FontSize * width / needed);
+        _fitText = _text;
+        _fitFontSize = FontSize;
+        _fitWidth = width;
+        _fitBold = Bold;
+        return _fitSize;
     }
 
     /// <summary>Width the text needs on one line, in canvas units.</summary>
@@ -76,7 +103,7 @@ public sealed class Label : UiGraphic, ITextTarget
         var down = Vector2.TransformNormal(-Vector2.UnitY, m);
         var baseColor = DrawColor(Color, alpha);
         bool bold = Bold;
-        float size = FontSize;
+        float size = SizeFor(r.Width);
         var atlas = IconAtlas.Shared;
         foreach (ref readonly var g in layout.GlyphSpan)
         {

@@ -33,6 +33,11 @@ public static class Ui
     public static readonly Color MutedText = Color.Hex("#AEB7C2");
     /// <summary>The near-black of full-screen panels and bars.</summary>
     public static readonly Color DeepPanel = Color.Hex("#0B0F14");
+    /// <summary>
+    /// What a popup or a full panel lays over the screen behind it: the scene stays as a backdrop and
+    /// nothing behind competes with the panel.
+    /// </summary>
+    public static readonly Color PopupDim = Color.Black.WithAlpha(0.8f);
     /// <summary>The empty part of bars and slider tracks.</summary>
     public static readonly Color Track = SecondaryButton;
 

@@ -25,6 +25,15 @@ internal sealed class UiCollector
     private readonly record struct Overlay(UiRect Rect, Canvas Canvas, float Alpha, bool Interactable, bool Hittable, UiScreen? Screen);
 
     public UiScreen? FrontScreen { get; private set; }
+
+    /// <summary>The control the focus outline was drawn round in this pass (none when nothing has the keyboard or pad focus).</summary>
+    public UiRect? FocusOutlined { get; private set; }
+
+    /// <summary>The focus outline's colour: the game's highlight yellow.</summary>
+    public static readonly Rendering.Color FocusColor = Ui.Highlight;
+
+    // Three bands of the panel's thin border just outside the control, and a faint one beyond as a glow.
+    private static readonly (float Outset, float Alpha)[] FocusBands = { (3, 1f), (5, 1f), (7, 1f), (10, 0.35f), (12, 0.15f) };
     public List<Selectable> Selectables => _selectables;
     public int HitCount => _hits.Count;
 
@@ -36,6 +45,7 @@ internal sealed class UiCollector
         _overlays.Clear();
         _selectables.Clear();
         FrontScreen = null;
+        FocusOutlined = null;
         _inOverlays = false;
     }
 
@@ -119,6 +129,7 @@ internal sealed class UiCollector
             if (hittable && graphic.RaycastTarget) _hits.Add(new HitEntry(rect, clip));
         }
 
+        bool outline = false;
         for (int i = 0; i < behaviours.Count; i++)
         {
             if (behaviours[i] is not Selectable sel || !sel.Enabled) continue;
@@ -126,6 +137,7 @@ internal sealed class UiCollector
             sel.Screen = screen;
             sel.ApplyTint();
             if (hittable && alpha > 0.0001f) _selectables.Add(sel);
+            if (sel.IsFocused && sel.IsInteractable && alpha > 0.0001f) outline = true;
         }
 
         int childClip = clip;
@@ -141,6 +153,28 @@ internal sealed class UiCollector
         }
         VisitChildren(rect, rect.Transform, alpha, interactable, hittable, childClip, screen);
         if (pushed) _draw?.PopClip();
+        // Drawn over the control and its caption, inside the clip of a scroll view holding it.
+        if (outline) EmitFocusOutline(rect, alpha);
+    }
+
+    /// <summary>
+    /// One outline for whatever holds the keyboard or gamepad focus, on every screen: a tint alone is
+    /// lost on dark buttons.
+    /// </summary>
+    private void EmitFocusOutline(UiRect rect, float alpha)
+    {
+        FocusOutlined = rect;
+        if (_draw is null) return;
+        var atlas = Sprites.IconAtlas.Shared;
+        var border = atlas.Get(Sprites.SpriteId.PanelBorder);
+        var (uv0, uv1) = atlas.Uv(Sprites.SpriteId.PanelBorder);
+        var r = rect.LocalRect;
+        var m = rect.LocalToWindow;
+        foreach (var (outset, a) in FocusBands)
+        {
+            var grown = new RectF(r.X - outset, r.Y - outset, r.Width + 2 * outset, r.Height + 2 * outset);
+            Image.EmitSliced(_draw, FocusColor.WithAlpha(a * alpha), m, grown, border, uv0, uv1);
+        }
     }
 
     private static RectF WindowBounds(UiRect rect)

@@ -71,6 +71,9 @@ public sealed class UiRect : Component, IAnchoredPositionTarget
     /// <summary>Children draw and take input only inside this rectangle (scroll views).</summary>
     public bool ClipChildren { get; set; }
 
+    /// <summary>Where this element may overlap others on purpose (see <see cref="LayoutCheck"/>).</summary>
+    public LayoutOverlap Overlap { get; set; }
+
     // ---- computed by the last layout ----
 
     /// <summary>Size in canvas units before scale.</summary>

@@ -137,6 +137,9 @@ public sealed partial class UiSystem
     /// <summary>The topmost visible raycast target under a window point, as of the last layout.</summary>
     public UiRect? HitTest(Vector2 windowPoint) => _collector.HitTest(windowPoint);
 
+    /// <summary>The control the last layout drew the focus outline round, if any.</summary>
+    public UiRect? FocusOutlined => _collector.FocusOutlined;
+
     /// <summary>The front-most visible navigable screen of the last layout.</summary>
     public UiScreen? FrontScreen => _collector.FrontScreen;
 }

@@ -17,7 +17,7 @@ public static partial class DragHud
     private static void BuildResult(DragController drag, UiRect root)
     {
         var screen = Ui.Fill(root, "finishScreen");
-        Ui.Image(Ui.Fill(screen, "Dim"), Color.Black.WithAlpha(0.6f));
+        Ui.Image(Ui.Fill(screen, "Dim"), Ui.PopupDim);
 
         // Step 1: the time and top speed, at once.
         var left = Ui.Rect(screen, "ResultPanel", Ui.Left, new Vector2(80, 0), new Vector2(760, 900), Ui.Left);
@@ -54,6 +54,8 @@ public static partial class DragHud
         var home = SettingsWidgets.TextButton(cont, HomeName, "HOME", SpriteId.Back, Ui.Left, new Vector2(10, 0), new Vector2(300, 100), false, drag.FinishHomeBtn, Ui.Left, 34);
         var retry = SettingsWidgets.TextButton(cont, RetryName, DragController.Retry, GameSprites.Play, Ui.Right, new Vector2(-10, 0), new Vector2(340, 100), true, drag.FinishRetryBtn, Ui.Right, 34);
         drag.finishStep2ContinueBtnText = retry.Transform.Find("Text")?.Owner.GetComponent<Label>() ?? retry.Owner.GetComponentInChildren<Label>();
+        // Shown in place of the double-cash offer, never beside it.
+        cont.Owner.SetActive(false);
 
         BuildSlip(drag, step2);
         drag.finishStep2 = step2.Owner;
@@ -103,6 +105,7 @@ public static partial class DragHud
         view.shiftsText = shifts;
 
         var plot = Ui.Rect(panel, "Plot", Ui.BottomLeft, new Vector2(60, 70), new Vector2(780, 240), Vector2.Zero);
+        plot.Overlap = LayoutOverlap.Drawing;
         Ui.Image(plot, Color.White.WithAlpha(0.05f), SpriteId.Panel).RaycastTarget = false;
         Ui.Image(Ui.Rect(plot, "AxisX", Ui.BottomLeft, Vector2.Zero, new Vector2(780, 2), Vector2.Zero), Ui.MutedText).RaycastTarget = false;
         Ui.Image(Ui.Rect(plot, "AxisY", Ui.BottomLeft, Vector2.Zero, new Vector2(2, 240), Vector2.Zero), Ui.MutedText).RaycastTarget = false;
@@ -121,6 +124,6 @@ public static partial class DragHud
     {
         float x = LegendX[i];
         Ui.Image(Ui.Rect(panel, "Legend" + i, Ui.BottomLeft, new Vector2(x, 24), new Vector2(18, 18), Vector2.Zero), colour, SpriteId.Circle).RaycastTarget = false;
-        Ui.Label(Ui.Rect(panel, "LegendText" + i, Ui.BottomLeft, new Vector2(x + 26, 16), new Vector2(150, 34), Vector2.Zero), caption, 22, Ui.MutedText, TextAlign.Left, bold: true);
+        Ui.Label(Ui.Rect(panel, "LegendText" + i, Ui.BottomLeft, new Vector2(x + 26, 16), new Vector2(180, 34), Vector2.Zero), caption, 22, Ui.MutedText, TextAlign.Left, bold: true);
     }
 }

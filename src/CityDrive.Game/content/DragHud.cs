@@ -132,6 +132,7 @@ public static partial class DragHud
     private static void BuildDial(DragController drag, UiRect screen)
     {
         var dial = Ui.Rect(screen, "RevDial", Ui.BottomRight, new Vector2(-60, 50), new Vector2(420, 420), new Vector2(1, 0));
+        dial.Overlap = LayoutOverlap.Drawing;
         Ui.Image(dial, Ui.PanelColor, SpriteId.Circle).RaycastTarget = false;
         Ui.Image(Ui.Fill(dial, "Ring"), Ui.Highlight.WithAlpha(0.35f), SpriteId.Ring).RaycastTarget = false;
         // Ticks every 1000 rpm from the rest mark, clockwise.
@@ -209,6 +210,7 @@ public static partial class DragHud
         fill.FillAmount = 1f;
         drag.gameNitroBar = fill;
         var ads = Ui.Rect(rect, "nitroAds", Ui.TopRight, new Vector2(-6, -6), new Vector2(56, 56));
+        ads.Overlap = LayoutOverlap.OverSiblings;
         Ui.Image(ads, Ui.Highlight, SpriteId.Circle).RaycastTarget = false;
         Ui.Image(Ui.Rect(ads, "Play", Ui.Center, new Vector2(3, 0), new Vector2(28, 28)), Ui.DarkText, GameSprites.Play).RaycastTarget = false;
         drag.nitroAds = ads.Owner;

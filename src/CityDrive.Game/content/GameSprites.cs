@@ -40,6 +40,9 @@ public static class GameSprites
     public static readonly SpriteId Reset = IconAtlas.Register("Reset", PaintReset);
     public static readonly SpriteId Gift = IconAtlas.Register("Gift", PaintGift);
     public static readonly SpriteId Play = IconAtlas.Register("Play", PaintPlay);
+    public static readonly SpriteId SprayCan = IconAtlas.Register("SprayCan", PaintSprayCan);
+    public static readonly SpriteId Share = IconAtlas.Register("Share", PaintShare);
+    public static readonly SpriteId Garage = IconAtlas.Register("Garage", PaintGarage);
 
     /// <summary>Money texts: index 0 the cash note, 1 the diamond, 2 the gift.</summary>
     public static readonly SpriteSheet MoneySheet = new("Money", Cash, Diamond, Gift);
@@ -48,7 +51,7 @@ public static class GameSprites
     public static readonly SpriteSheet DistanceSheet = new("Distance", Distance, Diamond);
 
     /// <summary>Every game picture, in atlas order (the gallery shows them all).</summary>
-    public static readonly SpriteId[] All = [Cash, Diamond, Distance, Nitro, GearKnob, Camera, Lights, Radio, Abs, Esp, Reset, Gift, Play];
+    public static readonly SpriteId[] All = [Cash, Diamond, Distance, Nitro, GearKnob, Camera, Lights, Radio, Abs, Esp, Reset, Gift, Play, SprayCan, Share, Garage];
 
     /// <summary>Registers the pictures (once) and makes money the sheet labels start with.</summary>
     public static void Register()
@@ -175,5 +178,42 @@ public static class GameSprites
     {
         p.Fill(Circle(64, 64, 58), Color.Hex("#E53935"));
         p.Fill(Polygon(V(50, 36), V(96, 64), V(50, 92)), Color.White);
+    }
+
+    private static void PaintSprayCan(IconPainter p)
+    {
+        // A spray can, its cap and nozzle, with a puff of paint drops in front of the nozzle.
+        p.Fill(Box(42, 84, 32, 40, 10), Color.White);
+        p.Cut(Box(42, 70, 32, 3));
+        p.Fill(Box(42, 36, 20, 10, 4), Color.White);
+        p.Fill(Box(42, 18, 8, 8, 2), Color.White);
+        p.Fill(Circle(78, 16, 6), Color.White);
+        p.Fill(Circle(98, 6, 5), Color.White);
+        p.Fill(Circle(100, 26, 6), Color.White);
+        p.Fill(Circle(120, 16, 5), Color.White);
+        p.Fill(Circle(118, 38, 5), Color.White);
+        p.Fill(Circle(84, 36, 5), Color.White);
+    }
+
+    private static void PaintShare(IconPainter p)
+    {
+        // Three linked dots: one point passing to two others.
+        p.Fill(Segment(34, 64, 94, 28, 6), Color.White);
+        p.Fill(Segment(34, 64, 94, 100, 6), Color.White);
+        p.Fill(Circle(34, 64, 18), Color.White);
+        p.Fill(Circle(94, 28, 18), Color.White);
+        p.Fill(Circle(94, 100, 18), Color.White);
+    }
+
+    private static void PaintGarage(IconPainter p)
+    {
+        // A garage with a pitched roof, its door open on the nose of a car.
+        p.Fill(Union(Polygon(V(6, 54), V(64, 12), V(122, 54)), Box(64, 84, 52, 38, 4)), Color.White);
+        p.Cut(Box(64, 94, 38, 30));
+        p.Fill(Box(64, 70, 38, 3), Color.White);
+        p.Fill(Box(64, 104, 30, 12, 6), Color.White);
+        p.Fill(Box(64, 90, 20, 6, 3), Color.White);
+        p.Cut(Circle(46, 102, 5));
+        p.Cut(Circle(82, 102, 5));
     }
 }

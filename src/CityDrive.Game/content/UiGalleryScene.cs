@@ -82,17 +82,17 @@ public static class UiGalleryScene
 
     private static void BuildIcons(UiRect root)
     {
-        var icons = Ui.Rect(root, "Icons", Ui.BottomLeft, new Vector2(960, 760), new Vector2(880, 210), Vector2.Zero);
+        var icons = Ui.Rect(root, "Icons", Ui.BottomLeft, new Vector2(960, 744), new Vector2(880, 210), Vector2.Zero);
         SpriteId[] shown =
         [
             GameSprites.Cash, GameSprites.Diamond, GameSprites.Distance, GameSprites.Nitro, GameSprites.GearKnob,
             GameSprites.Camera, GameSprites.Lights, GameSprites.Radio, GameSprites.Abs, GameSprites.Esp, GameSprites.Reset,
-            GameSprites.Gift, SpriteId.Settings, SpriteId.Back, GameSprites.Play, SpriteId.Lock,
+            GameSprites.Gift, GameSprites.SprayCan, GameSprites.Share, GameSprites.Garage, SpriteId.Settings, SpriteId.Back, GameSprites.Play, SpriteId.Lock,
         ];
         for (int i = 0; i < shown.Length; i++)
         {
             var id = shown[i];
-            var cell = Ui.Rect(icons, id.ToString(), Ui.TopLeft, new Vector2(i % 8 * 110, -(i / 8) * 110), new Vector2(96, 96));
+            var cell = Ui.Rect(icons, id.ToString(), Ui.TopLeft, new Vector2(i % 11 * 80, -(i / 11) * 110), new Vector2(72, 72));
             Ui.Image(cell, Color.White, id);
         }
     }
@@ -113,7 +113,7 @@ public static class UiGalleryScene
         Ui.Image(arrow, Color.White, SpriteId.ArrowDown).RaycastTarget = false;
         dropdown.SetOptions(new[] { "Rock FM", "City Beats", "Night Jazz", "Radio Off" });
 
-        var toggle = Ui.Rect(area, "SoundToggle", Ui.TopLeft, new Vector2(460, -140), new Vector2(200, 70));
+        var toggle = Ui.Rect(area, "SoundToggle", Ui.TopLeft, new Vector2(430, -140), new Vector2(200, 70));
         var faces = toggle.Owner.AddComponent<ToggleFaces>();
         var off = Ui.Fill(toggle, "Off");
         Ui.Image(off, Ui.SecondaryButton, SpriteId.Panel);
@@ -158,6 +158,7 @@ public static class UiGalleryScene
         if (interactive)
         {
             var handle = Ui.Rect(rect, "Handle", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 44), Ui.Center);
+            handle.Overlap = LayoutOverlap.OverSiblings;
             Ui.Image(handle, Color.White, SpriteId.Circle).RaycastTarget = false;
             slider.HandleRect = handle;
         }

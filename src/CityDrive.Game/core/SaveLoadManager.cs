@@ -47,13 +47,20 @@ public sealed partial class SaveLoadManager : Component
     /// <summary>First-run defaults, then the quality choice from the device memory (every start).</summary>
     public void SetDefaultData()
     {
-        var store = Store;
-        if (store.GetInt(ProfileKeys.FirstTime) == 0)
-        {
-            foreach (var (key, value) in ProfileKeys.FirstRunValues) Write(store, key, value);
-            store.Save();
-        }
+        WriteFirstRunValues(Store);
         SetQuality(QualityForMemory(Runtime.Platform.Device.SystemMemoryMb));
+    }
+
+    /// <summary>
+    /// Writes the first-run defaults (the starting cash, the first car...) into a profile that has none
+    /// yet, and saves; a profile that has them is left alone. The run's services call it before
+    /// anything reports the balance, so the first session starts with the cash the player sees.
+    /// </summary>
+    public static void WriteFirstRunValues(IPreferenceStore store)
+    {
+        if (store.GetInt(ProfileKeys.FirstTime) != 0) return;
+        foreach (var (key, value) in ProfileKeys.FirstRunValues) Write(store, key, value);
+        store.Save();
     }
 
     /// <summary>0 low, 1 medium, 2 high.</summary>

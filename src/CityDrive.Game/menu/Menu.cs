@@ -166,6 +166,7 @@ public sealed partial class Menu : Component, IMenuRewards
         UpdateFreeCashLabel();
         RunBottomSlider();
         GarageShortcuts();
+        garageThumbnails.DrawNext();
     }
 
     /// <summary>Plays the shared click sound unless it is already playing (every handler starts so).</summary>

@@ -129,6 +129,24 @@ public sealed partial class StockCarProperties : Component
     private void ShowColor(int id) => car_main?.SetColor(ColorProperty, ColorAt(id));
 
     /// <summary>
+    /// The paint the player saved for this car (its designed colour and no decal when none is saved),
+    /// read without showing it: for pictures of a car that is not on the stand.
+    /// </summary>
+    public SavedPaint SavedPaintOf()
+    {
+        var constants = LiveConstants;
+        var profile = LiveProfile;
+        string name = Owner.Name.Replace(SceneObject.CloneSuffix, "");
+        int defaultColor = constants?.CustomizeGetColorIndex(bodyMaterialColor) ?? 0;
+        int color = profile?.GetCarColor(name, defaultColor) ?? defaultColor;
+        int decal = profile?.GetCarDecal(name, 0) ?? 0;
+        return new SavedPaint(color, decal, ColorAt(color), DecalAt(decal));
+    }
+
+    /// <summary>A car's saved solid colour and decal, by table index and as shown.</summary>
+    public readonly record struct SavedPaint(int ColorIndex, int DecalIndex, Color Color, Texture2D? Decal);
+
+    /// <summary>
     /// The last material of the body whose name begins with "car_main". The first time this instance
     /// finds the template's shared material it swaps in a copy of its own, so painting one car never
     /// repaints the other copies of its template.

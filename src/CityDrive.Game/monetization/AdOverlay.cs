@@ -8,7 +8,8 @@ namespace CityDrive.Game.Monetization;
 
 /// <summary>
 /// The full-screen placeholder the desktop shows in place of an ad: plainly marked as the game's own
-/// stand-in, with the placement label, a countdown, a progress bar and a close button. Texts change
+/// stand-in, with what the break is for, a countdown, a progress bar and a close button (where the ad
+/// was asked for stays in the analytics: it is no text for the player). Texts change
 /// only when the whole seconds they show change.
 /// </summary>
 public sealed class AdOverlay
@@ -17,6 +18,10 @@ public sealed class AdOverlay
     public const int SortOrder = 30000;
     public const string Title = "ADVERTISEMENT";
     public const string Notice = "A CityDrive placeholder: no real ad is shown";
+    public const string RewardedKind = "Rewarded video";
+    public const string InterstitialKind = "Short break";
+    public const string RewardedLine = "Watch to the end to get your reward";
+    public const string InterstitialLine = "The game goes on when it ends";
 
     public static readonly Vector2 PanelSize = new(1200, 600);
     public static readonly Vector2 CloseButtonPosition = new(-40, -40);
@@ -89,8 +94,9 @@ public sealed class AdOverlay
         _shownSeconds = -1;
         _shownCloseWait = -1;
         _shownClosable = false;
-        Kind.Text = playback.Kind == AdKind.Rewarded ? "Rewarded video" : "Interstitial";
-        Placement.Text = playback.Placement.Length > 0 ? "Placement: " + playback.Placement : "Placement: none";
+        bool rewarded = playback.Kind == AdKind.Rewarded;
+        Kind.Text = rewarded ? RewardedKind : InterstitialKind;
+        Placement.Text = rewarded ? RewardedLine : InterstitialLine;
         Root.SetActive(true);
         Refresh(playback);
     }

@@ -31,7 +31,7 @@ public static class ShopScreenBuilder
         var rect = root.AddComponent<UiRect>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
-        Ui.Image(rect, Color.Hex("#05070A").WithAlpha(0.72f)).RaycastTarget = true;
+        Ui.Image(rect, Ui.PopupDim).RaycastTarget = true;
         var shop = root.AddComponent<Shop>();
         shop.navigation = root.AddComponent<UiScreen>();
 

@@ -38,7 +38,8 @@ public static class CaptionButton
             img.RaycastTarget = false;
             left = Inset + iconSize + Gap;
         }
-        float room = size.X - left - Gap;
+        // The caption keeps the same margin from the right edge as the icon keeps from the left.
+        float room = size.X - left - Inset;
         var label = Ui.Label(Ui.Rect(rect, "Text", Ui.Left, new Vector2(left, 0), new Vector2(room, size.Y), Ui.Left),
             caption, fontSize, ink, hasIcon ? TextAlign.Left : TextAlign.Center, bold: true);
         label.RaycastTarget = false;

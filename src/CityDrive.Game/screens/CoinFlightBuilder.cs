@@ -16,6 +16,8 @@ public static class CoinFlightBuilder
     public static CoinFlight Build(Engine.Core.Component parent, string name, Vector2 restPosition, float coinSize, int count = CoinCount)
     {
         var layer = Ui.Fill(parent, name);
+        // The coins fly over everything on their way to the counter.
+        layer.Overlap = LayoutOverlap.OverSiblings;
         for (int i = 0; i < count; i++)
         {
             var coin = Ui.Rect(layer, "Coin" + i, Ui.TopRight, restPosition, new Vector2(coinSize, coinSize), Ui.Center);

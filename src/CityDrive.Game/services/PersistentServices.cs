@@ -16,6 +16,8 @@ public static class PersistentServices
     public static void Create(EngineRuntime runtime)
     {
         DesktopAnalyticsServices.Install(runtime);
+        // A first launch reports the starting balance, not the empty profile before its defaults.
+        if (runtime.Services.Get<Engine.Storage.IPreferenceStore>() is { } store) Core.SaveLoadManager.WriteFirstRunValues(store);
         Ensure<AnalyticsManager>(runtime, AnalyticsObjectName);
         if (runtime.Services.Get<Monetization.IAdMediationService>() is null) Monetization.DesktopAdPlayer.Install(runtime);
         Ensure<Monetization.AdsManager>(runtime, AdsObjectName);

@@ -38,6 +38,7 @@ public static class BenchUiCommand
             output.WriteLine($"bench ui: {bench.ElementCount} elements, {bench.LabelCount} labels, {w}x{h}, {n} frames");
             Report(output, "layout + hit test + draw list, nothing changes", bench.Measure(n, countUp: false));
             Report(output, "same, one money counter changes every frame", bench.Measure(n, countUp: true));
+            GaragePictureBench.Report(output);
             if (inWindow) RunInWindow(bench, w, h, n, output);
             return 0;
         });

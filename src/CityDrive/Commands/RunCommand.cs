@@ -27,11 +27,12 @@ public static class RunCommand
         var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
         var autodrive = new Option<bool>("--autodrive") { Description = "Let the autopilot drive the player's car" };
         var set = new Option<string[]>("--set") { Description = "Override a deployment setting: Section:Key=value", AllowMultipleArgumentsPerToken = false };
+        var show = new Option<string?>("--show") { Description = "Open a screen of 'ui check' a second into the scene (e.g. \"speed camera\", \"info DRIFT\", \"result\")" };
         var verbose = new Option<bool>("--verbose") { Description = "Show informational log lines on the console" };
 
         var root = new RootCommand("CityDrive: a free-roam city driving game.")
         {
-            scene, dataDir, headless, frames, seed, screenshot, inputScript, bench, width, height, autodrive, set, verbose,
+            scene, dataDir, headless, frames, seed, screenshot, inputScript, bench, width, height, autodrive, set, verbose, show,
         };
         root.SetAction(parse =>
         {
@@ -49,6 +50,7 @@ public static class RunCommand
                 Height = parse.GetValue(height),
                 SizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
                 AutoDrive = parse.GetValue(autodrive),
+                Show = parse.GetValue(show),
             };
             return Run(options, parse.GetValue(set) ?? Array.Empty<string>(), parse.GetValue(verbose), output, error);
         });

@@ -16,4 +16,6 @@ public sealed record LaunchOptions
     /// <summary>The size came from the command line; otherwise the player's display choice is used.</summary>
     public bool SizeGiven { get; init; }
     public bool AutoDrive { get; init; }
+    /// <summary>A developer's look at one screen: opens a screen of <c>ui check</c> (e.g. "speed camera") a second into the scene.</summary>
+    public string? Show { get; init; }
 }

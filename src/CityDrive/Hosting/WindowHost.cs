@@ -23,6 +23,9 @@ public static class WindowHost
     /// <summary>Exit code when the screenshot asked for was not written.</summary>
     public const int ScreenshotFailed = 1;
 
+    /// <summary>When <c>--show</c> opens its screen: a second into the scene.</summary>
+    private const int ShowAfterFrames = 60;
+
     public static int Run(GameSession session, LaunchOptions options, TextWriter output, TextWriter error)
     {
         var runtime = session.Runtime;
@@ -96,6 +99,8 @@ public static class WindowHost
                 RaylibInputSource.PollText(runtime.Input);
                 runtime.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
                 frames++;
+                if (frames == ShowAfterFrames && options.Show is { } show && !Game.Screens.LayoutSurvey.Open(runtime.Scenes.ActiveSceneName, show))
+                    log.LogWarning("No screen named {Show} opens in this scene", show);
                 bool last = options.Frames is { } limit && frames >= limit;
 
                 Raylib.BeginDrawing();

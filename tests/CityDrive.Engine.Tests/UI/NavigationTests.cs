@@ -128,4 +128,56 @@ public class NavigationTests
         rig.Key(Key.Left);
         Assert.Equal(0.4f, slider.Value, 4);
     }
+
+    /// <summary>Quads in the highlight yellow just outside a control's rectangle (window pixels): the focus outline's bands.</summary>
+    private static int OutlineQuadsAround(UiRig rig, UiRect rect)
+    {
+        var list = rig.Draw();
+        var box = rect.LocalRect;
+        var tl = Vector2.Transform(new Vector2(box.X, box.YMax), rect.LocalToWindow);
+        var br = Vector2.Transform(new Vector2(box.XMax, box.Y), rect.LocalToWindow);
+        int n = 0;
+        foreach (var c in list.Commands)
+        {
+            if (c.Kind != Engine.UI.Drawing.UiDrawKind.Quad || c.Color.R != Ui.Highlight.R || c.Color.G != Ui.Highlight.G || c.Color.B != Ui.Highlight.B) continue;
+            var min = Vector2.Min(Vector2.Min(c.A, c.B), Vector2.Min(c.C, c.D));
+            var max = Vector2.Max(Vector2.Max(c.A, c.B), Vector2.Max(c.C, c.D));
+            bool outside = min.X < tl.X || min.Y < tl.Y || max.X > br.X || max.Y > br.Y;
+            bool near = min.X >= tl.X - 16 && min.Y >= tl.Y - 16 && max.X <= br.X + 16 && max.Y <= br.Y + 16;
+            if (outside && near) n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void The_focused_control_gets_an_outline_in_the_highlight_colour_and_only_it()
+    {
+        var (rig, _, b) = Menu();
+        var garage = b[0].Rect!;
+        Assert.Null(rig.System.FocusOutlined);
+        Assert.Equal(0, OutlineQuadsAround(rig, garage));
+
+        // Hovering is not focus: the mouse shows its own tint.
+        rig.Pointer(rig.CenterOf(garage), down: false);
+        Assert.Null(rig.System.FocusOutlined);
+
+        rig.Key(Key.Tab);
+        Assert.Same(garage, rig.System.FocusOutlined);
+        Assert.True(OutlineQuadsAround(rig, garage) >= 8, "the outline's slices lie round the button");
+        Assert.Equal(0, OutlineQuadsAround(rig, b[1].Rect!));
+
+        rig.Key(Key.Right);
+        Assert.Same(b[1].Rect, rig.System.FocusOutlined);
+        Assert.Equal(0, OutlineQuadsAround(rig, garage));
+    }
+
+    [Fact]
+    public void A_disabled_control_keeps_no_outline()
+    {
+        var (rig, _, b) = Menu();
+        rig.Key(Key.Tab);
+        b[0].Interactable = false;
+        rig.Layout();
+        Assert.Null(rig.System.FocusOutlined);
+    }
 }

@@ -5,12 +5,37 @@ using CityDrive.Engine.UI;
 using CityDrive.Game.Core;
 using CityDrive.Game.Events;
 using static CityDrive.Game.Events.EventManager.EventStatus;
+using GameController = CityDrive.Game.City.Game;
 
 namespace CityDrive.Game.Tests.Events;
 
 /// <summary>Running events in the test city: offers, start, clocks, checkpoints, drift sums, jumps, cameras, wrong way.</summary>
 public class EventRunTests
 {
+    [Fact]
+    public void A_drag_starter_offers_the_pay_of_a_won_race_though_it_carries_no_reward_of_its_own()
+    {
+        using var city = new EventCity();
+        city.PlaceCar(EventCity.DragAt);
+        city.DriveUntil(() => city.Events.currentEvent is not null);
+        var game = city.Game;
+
+        Assert.Equal(0, city.Events.currentEvent!.eventReward);
+        Assert.True(EventCity.Shown(game.eventInfoScreen));
+        Assert.Equal(MoneyFormat.Cash(Constants.Instance!.DRAG_RACE_PRICE), city.Text(game.eventInfoRewardAmountText));
+        Assert.True(game.eventInfoRewardAmountText!.Owner.Transform.Parent!.Owner.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(EventKinds.Drift, 1500, 3000, "<sprite index=0>1,500")]
+    [InlineData(EventKinds.DragRace, 0, 3000, "<sprite index=0>3,000")]
+    [InlineData(EventKinds.DragRace, 800, 3000, "<sprite index=0>800")]
+    [InlineData(EventKinds.ZigzagRace, 0, 3000, GameController.InfoRewardZigzag)]
+    [InlineData(EventKinds.Jump, 0, 3000, null)]
+    [InlineData(EventKinds.DragRace, 0, 0, null)]
+    public void The_info_reward_line_shows_what_can_be_won_and_hides_when_nothing_can(string kind, int reward, int dragPrice, string? shown) =>
+        Assert.Equal(shown, GameController.InfoRewardText(kind, reward, dragPrice));
+
     [Fact]
     public void A_drift_starter_offers_its_event_and_Start_runs_it_at_its_course_with_the_drift_panel()
     {

@@ -149,10 +149,96 @@ public sealed class GarageTests
         {
             var entry = list.GetChild(i);
             Assert.Equal(i is not (0 or 3), entry.GetChild(MenuController.ListLockChild).Owner.ActiveSelf);
-            Assert.Equal(i == 5, entry.GetChild(MenuController.ListSelectionChild).Owner.ActiveSelf);
+            // Browsing a locked car rings it; the tick stays on the car the player drives.
+            Assert.Equal(i == 0, entry.GetChild(MenuController.ListSelectionChild).Owner.ActiveSelf);
+            Assert.Equal(i == 5, entry.GetChild(MenuController.ListShownChild).Owner.ActiveSelf);
         }
         run.StepSeconds(1);
         Assert.Equal(5 / 9f, menu.garageBottomSlider!.NormalizedPosition, 2);
+    }
+
+    [Theory]
+    [InlineData(new[] { 4, 5, 9 }, 0)]
+    [InlineData(new[] { 3 }, 3)]
+    [InlineData(new[] { 3, 4, 6 }, 3)]
+    public void The_tick_follows_only_owned_cars_while_browsing(int[] browsed, int ticked)
+    {
+        using var run = InGarage(s => s.SetInt("Car-3", 1));
+        var menu = run.Menu;
+        foreach (int car in browsed) menu.GarageSelectCarBtn(car);
+        var list = menu.garageBottomPageParent!;
+        for (int i = 0; i < list.ChildCount; i++)
+            Assert.Equal(i == ticked, list.GetChild(i).GetChild(MenuController.ListSelectionChild).Owner.ActiveSelf);
+        int last = browsed[^1];
+        Assert.Equal(last != ticked, list.GetChild(last).GetChild(MenuController.ListShownChild).Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, "0.0 / 50 KM", 0f)]
+    [InlineData(3260f, "3.2 / 50 KM", 0.0652f)]
+    [InlineData(49999f, "49.9 / 50 KM", 0.99998f)]
+    public void A_distance_car_out_of_reach_shows_the_distance_to_drive_and_how_far_the_player_is(float diamonds, string progress, float fill)
+    {
+        using var run = InGarage(s => s.SetFloat(ProfileKeys.TotalDrive, diamonds));
+        var menu = run.Menu;
+        menu.GarageSelectCarBtn(KmCar);
+
+        Assert.False(Shown(menu.garageBuyBtn));
+        Assert.False(Shown(menu.garageUnlockBtn));
+        Assert.True(Shown(menu.garageUnlockProgressObj));
+        Assert.Equal("DRIVE 50 KM", menu.garageUnlockGoalText!.Text);
+        Assert.Equal(progress, menu.garageUnlockProgressText!.Text);
+        Assert.Equal(fill, menu.garageUnlockBar!.FillAmount, 3);
+        // Nothing on the right to press: a pad player's focus stays on the car in the list.
+        Assert.Equal("2", menu.menuNavigation!.FirstSelected?.Owner.Name);
+
+        // A car paid in money shows the buy button again, not the distance line.
+        menu.GarageSelectCarBtn(CashCar);
+        Assert.True(Shown(menu.garageBuyBtn));
+        Assert.False(Shown(menu.garageUnlockProgressObj) || Shown(menu.garageUnlockBtn));
+    }
+
+    [Fact]
+    public void A_distance_car_in_reach_shows_an_unlock_button_that_unlocks_it()
+    {
+        using var run = InGarage(s => s.SetFloat(ProfileKeys.TotalDrive, KmCarPrice));
+        var menu = run.Menu;
+        menu.GarageSelectCarBtn(KmCar);
+        Assert.True(Shown(menu.garageUnlockBtn));
+        Assert.False(Shown(menu.garageBuyBtn) || Shown(menu.garageUnlockProgressObj));
+
+        run.ClickOn("garageUnlockBtn");
+        run.StepSeconds(0.5);
+
+        Assert.Equal(1, run.Profile.GetCar(KmCar));
+        Assert.Equal(KmCar, run.Profile.getSelectedCarIndex());
+        Assert.True(Shown(menu.garageStartDrivingBtn));
+        Assert.False(Shown(menu.garageUnlockBtn));
+    }
+
+    [Theory]
+    [InlineData(25000, "DRIVE 25 KM")]
+    [InlineData(2500, "DRIVE 2.5 KM")]
+    [InlineData(1_500_000, "DRIVE 1,500 KM")]
+    public void The_distance_goal_reads_in_kilometres(int price, string goal) =>
+        Assert.Equal(goal, MenuController.UnlockGoalText(price));
+
+    [Theory]
+    [InlineData(250f, 0, "250 km/h")]
+    [InlineData(187.9f, 0, "187 km/h")]
+    [InlineData(250f, 1, "155 mph")]
+    [InlineData(160f, 1, "99 mph")]
+    public void A_top_speed_reads_in_the_chosen_unit(float kmh, int unitType, string shown) =>
+        Assert.Equal(shown, GarageCarInfo.TopSpeedText(kmh, unitType));
+
+    [Theory]
+    [InlineData(0, " km/h")]
+    [InlineData(1, " mph")]
+    public void The_garage_shows_the_top_speed_in_the_unit_setting(int unitType, string unit)
+    {
+        using var run = InGarage(s => s.SetInt(ProfileKeys.UnitType, unitType));
+        run.Menu.GarageSelectCarBtn(9);
+        Assert.EndsWith(unit, run.Menu.garageCarInfo!.speedText!.Text);
     }
 
     [Fact]

@@ -213,7 +213,7 @@ public sealed class PaintTests
         p.Run.Tap(Key.Right);
         var focused = ui.Focused!;
         Assert.Equal(Car0Color.ToString(System.Globalization.CultureInfo.InvariantCulture), focused.Owner.Name);
-        Assert.True(focused.Owner.Transform.Find("FocusRing")!.Owner.ActiveSelf);
+        Assert.Same(focused.Rect, ui.FocusOutlined);
         p.Run.Tap(Key.Right);
         p.Run.Tap(Key.Enter);
         Assert.Equal(Car0Color + 1, p.Menu.solidColorIndex);

@@ -16,7 +16,9 @@ public sealed class DesktopAdsPlayTests
         ads.Run.Step();
 
         Assert.True(ads.Overlay.IsVisible);
-        Assert.Equal("Placement: shop_Free_Cash", ads.Overlay.Placement.Text);
+        // Where the ad was asked for goes to the analytics, never on screen.
+        Assert.Equal(AdOverlay.RewardedLine, ads.Overlay.Placement.Text);
+        Assert.DoesNotContain("shop_Free_Cash", ads.Overlay.Placement.Text + ads.Overlay.Kind.Text);
         Assert.Equal("Rewarded video", ads.Overlay.Kind.Text);
         Assert.Equal("Reward in 5 s", ads.Overlay.Countdown.Text);
         Assert.False(ads.Run.Runtime.Input.Enabled);
@@ -83,7 +85,8 @@ public sealed class DesktopAdsPlayTests
         using var ads = new DesktopAdsRun();
         ads.Ads.ShowInterstitialAd();
         ads.Run.Step();
-        Assert.Equal("Interstitial", ads.Overlay.Kind.Text);
+        Assert.Equal(AdOverlay.InterstitialKind, ads.Overlay.Kind.Text);
+        Assert.Equal(AdOverlay.InterstitialLine, ads.Overlay.Placement.Text);
         Assert.Equal("Close in 2", ads.Overlay.CloseText.Text);
 
         ads.ClickClose();

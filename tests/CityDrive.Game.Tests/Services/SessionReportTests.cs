@@ -1,3 +1,5 @@
+using CityDrive.Game.Core;
+using CityDrive.TestHost;
 using CityDrive.Game.Services;
 
 namespace CityDrive.Game.Tests.Services;
@@ -10,6 +12,21 @@ public sealed class SessionReportTests
         using var run = new AnalyticsRun(cash: 2500, diamonds: 12340f);
 
         Assert.Equal(new[] { "P session_start {cash:i=2500, distance:t=12.34}" }, run.Calls);
+    }
+
+    [Fact]
+    public void A_first_launch_reports_the_starting_cash_the_first_run_writes()
+    {
+        var recorder = new RecordingAnalytics();
+        using var game = new TestGame();
+        game.Runtime.Services.Set(recorder.Services);
+
+        PersistentServices.Create(game.Runtime);
+        game.LoadScene(SceneList.LoadingName).Step(5);
+
+        int startingCash = ProfileKeys.FirstRunValues.Single(v => v.Key == ProfileKeys.Cash).Value.IntValue;
+        Assert.Equal(new[] { $"P session_start {{cash:i={startingCash}, distance:t=0.00}}" }, recorder.Product("session_start"));
+        Assert.True(startingCash > 0);
     }
 
     [Theory]

@@ -32,6 +32,12 @@ public static class CityHudEvents
     private const float SmallSize = 28;
     private const float BodySize = 36;
     private const float NumberSize = 48;
+
+    /// <summary>
+    /// Where the offers over the drive sit (from the centre): their bottom edge clears the speed panel
+    /// (its top is 340 above the bottom), and they stay between the left corner and the right buttons.
+    /// </summary>
+    private static readonly Vector2 OfferPanelPosition = new(0, 80);
     private const float TitleSize = 64;
     private const float DisplaySize = 120;
 
@@ -117,27 +123,31 @@ public static class CityHudEvents
         // The car is still driven while the offer shows.
         background.RaycastTarget = false;
 
-        var panel = Ui.Rect(screen, "eventInfoPanel", Ui.Center, new Vector2(0, -20), new Vector2(1040, 560));
+        // The offer shows while the car is driven: it sits above the speed panel and clear of the side buttons.
+        var panel = Ui.Rect(screen, "eventInfoPanel", Ui.Center, OfferPanelPosition, new Vector2(960, 520));
         var group = panel.Owner.AddComponent<OpacityGroup>();
         Ui.Panel(panel);
         Accent(panel, Ui.Highlight);
 
-        var caption = Ui.Rect(panel, "Caption", Ui.Top, new Vector2(0, -36), new Vector2(760, 36));
+        var caption = Ui.Rect(panel, "Caption", Ui.Top, new Vector2(0, -30), new Vector2(760, 36));
         Ui.Label(caption, "EVENT", SmallSize, Muted, bold: true);
-        var name = Ui.Rect(panel, "eventInfoEventNameText", Ui.Top, new Vector2(0, -74), new Vector2(780, 84));
+        var name = Ui.Rect(panel, "eventInfoEventNameText", Ui.Top, new Vector2(0, -66), new Vector2(780, 84));
         game.eventInfoEventNameText = Ui.Label(name, "", TitleSize, Ui.Highlight, bold: true);
 
-        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -182), new Vector2(760, 110));
+        var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -164), new Vector2(760, 110));
         Ui.Image(rewardRow, RowBack, SpriteId.Panel).RaycastTarget = false;
         var rewardCaption = Ui.Rect(rewardRow, "Caption", Ui.Left, new Vector2(30, 0), new Vector2(220, 50), Ui.Left);
         Ui.Label(rewardCaption, "REWARD", SmallSize, Muted, TextAlign.Left, bold: true);
         var reward = Ui.Rect(rewardRow, "eventInfoRewardAmountText", Ui.Right, new Vector2(-30, 0), new Vector2(440, 90), Ui.Right);
         game.eventInfoRewardAmountText = Ui.Label(reward, MoneyFormat.Cash(0), TitleSize, CashGreen, TextAlign.Right, bold: true);
+        // A long offer ("EARN MONEY") is drawn smaller rather than running into the caption.
+        game.eventInfoRewardAmountText.MinFontSize = BodySize;
 
-        var bottom = Ui.Rect(panel, "eventInfoBottomText", Ui.Top, new Vector2(0, -320), new Vector2(980, 60));
+        var bottom = Ui.Rect(panel, "eventInfoBottomText", Ui.Top, new Vector2(0, -290), new Vector2(900, 50));
         game.eventInfoBottomText = Ui.Label(bottom, "", BodySize, Color.White, bold: true);
+        game.eventInfoBottomText.MinFontSize = SmallSize;
 
-        Ui.Button(panel, "EventInfoStartBtn", "START", Ui.Bottom, new Vector2(0, 44), new Vector2(400, 112), onClick: game.EventInfoStartBtn);
+        Ui.Button(panel, "EventInfoStartBtn", "START", Ui.Bottom, new Vector2(0, 36), new Vector2(400, 112), onClick: game.EventInfoStartBtn);
 
         game.eventInfoScreen = screen.Owner;
         game.eventInfoBackground = background;
@@ -164,7 +174,7 @@ public static class CityHudEvents
         var screen = Ui.Fill(root, FreeCashDiamondScreenName);
         var background = Ui.Image(Ui.Fill(screen, "freeCashDiamondBackground"), Color.Black.WithAlpha(0f));
         background.RaycastTarget = false;
-        var panel = Ui.Rect(screen, "freeCashDiamondPanel", Ui.Center, new Vector2(0, -20), new Vector2(760, 560));
+        var panel = Ui.Rect(screen, "freeCashDiamondPanel", Ui.Center, OfferPanelPosition + new Vector2(0, 20), new Vector2(760, 560));
         var group = panel.Owner.AddComponent<OpacityGroup>();
         Ui.Panel(panel);
         Accent(panel, CashGreen);
@@ -324,19 +334,25 @@ public static class CityHudEvents
     private static void BuildSpeedCameraResult(UiRect root, Game game)
     {
         var screen = Ui.Fill(root, SpeedCameraFinishName);
-        Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.6f));
+        Ui.Image(Ui.Fill(screen, "Background"), Ui.PopupDim);
         var panel = Ui.Rect(screen, "Panel", Ui.Center, new Vector2(0, 60), new Vector2(900, 680));
         Ui.Panel(panel);
         Accent(panel, CameraRed);
 
-        var icon = Ui.Rect(panel, "CameraIcon", Ui.Top, new Vector2(-230, -40), new Vector2(84, 84));
+        // The icon and the title make one centred heading, the icon a gap before the title's first letter.
+        const string titleText = "SPEED CAMERA";
+        const float iconSide = 84, iconGap = 22;
+        float titleWidth = TextLayout.Measure(titleText, UiFonts.Bold, TitleSize, SpriteSheet.Default);
+        float headingLeft = -(iconSide + iconGap + titleWidth) / 2;
+        var icon = Ui.Rect(panel, "CameraIcon", Ui.Top, new Vector2(headingLeft + iconSide / 2, -40), new Vector2(iconSide, iconSide), new Vector2(0.5f, 1));
         Ui.Image(icon, CameraRed, GameSprites.Camera).PreserveAspect = true;
-        var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(50, -44), new Vector2(560, 80));
-        Ui.Label(title, "SPEED CAMERA", TitleSize, Color.White, TextAlign.Left, bold: true);
+        var title = Ui.Rect(panel, "Title", Ui.Top, new Vector2(headingLeft + iconSide + iconGap, -44), new Vector2(titleWidth + 8, 80), Vector2.UnitY);
+        Ui.Label(title, titleText, TitleSize, Color.White, TextAlign.Left, bold: true);
 
+        // The number ends at x = 190 and the unit starts a clear gap after it.
         var captured = Ui.Rect(panel, "speedCameraCapturedText", Ui.Top, new Vector2(-70, -130), new Vector2(520, 190));
         game.speedCameraCapturedText = Ui.Label(captured, "0", DisplaySize, Color.White, TextAlign.Right, bold: true);
-        var unit = Ui.Rect(panel, "speedCameraCapturedUnitText", Ui.Top, new Vector2(270, -220), new Vector2(200, 70));
+        var unit = Ui.Rect(panel, "speedCameraCapturedUnitText", Ui.Top, new Vector2(306, -220), new Vector2(200, 70));
         game.speedCameraCapturedUnitText = Ui.Label(unit, City.HudTexts.KilometresPerHour, NumberSize, Muted, TextAlign.Left, bold: true);
 
         var rewardRow = Ui.Rect(panel, "RewardRow", Ui.Top, new Vector2(0, -350), new Vector2(760, 110));

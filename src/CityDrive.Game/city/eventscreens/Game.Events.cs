@@ -117,9 +117,11 @@ public sealed partial class Game
         if (eventInfoScreen is null) return;
         if (eventInfoEventNameText is not null) eventInfoEventNameText.Text = name;
         if (eventInfoRewardAmountText is not null)
-            eventInfoRewardAmountText.Text = name == EventKinds.ZigzagRace
-                ? InfoRewardZigzag
-                : MoneyFormat.Cash(Events?.currentEvent?.eventReward ?? 0);
+        {
+            string? reward = InfoRewardText(name, Events?.currentEvent?.eventReward ?? 0, DragRacePrice);
+            eventInfoRewardAmountText.Text = reward ?? "";
+            eventInfoRewardAmountText.Owner.Transform.Parent?.Owner.SetActive(reward is not null);
+        }
         if (eventInfoBottomText is not null)
             eventInfoBottomText.Text = name switch
             {
@@ -129,6 +131,20 @@ public sealed partial class Game
             };
         OpenPopup(eventInfoScreen);
     }
+
+    /// <summary>
+    /// The reward line of the info popup: the zigzag's money line, the drag race's win pay (its starters
+    /// carry no reward of their own), the event's cash; null hides the line when there is nothing to win.
+    /// </summary>
+    public static string? InfoRewardText(string name, int eventReward, int dragRacePrice)
+    {
+        if (name == EventKinds.ZigzagRace) return InfoRewardZigzag;
+        int reward = name == EventKinds.DragRace && eventReward <= 0 ? dragRacePrice : eventReward;
+        return reward > 0 ? MoneyFormat.Cash(reward) : null;
+    }
+
+    private static int DragRacePrice =>
+        Constants.Instance.IsAlive() ? Constants.Instance.DRAG_RACE_PRICE : Content.Tuning.EconomyTuning.Shipped.DragRacePrice;
 
     /// <summary>Start: the drag race leaves for its scene, a time trial for the trial scene, anything else starts here and now.</summary>
     public void EventInfoStartBtn()

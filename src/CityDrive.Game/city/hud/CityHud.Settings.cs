@@ -47,7 +47,7 @@ public static partial class CityHud
     private static void BuildControlPopup(City.Game game, UiRect root)
     {
         var screen = Ui.Fill(root, "controlPopupScreen");
-        Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.75f));
+        Ui.Image(Ui.Fill(screen, "Background"), Ui.PopupDim);
         var size = new Vector2(1500, 860);
         var panel = Ui.Rect(screen, "controlPopupPanel", Ui.Center, Vector2.Zero, size);
         Ui.Panel(panel).Color = SettingsWidgets.DeepPanel.WithAlpha(0.97f);
@@ -77,8 +77,8 @@ public static partial class CityHud
         {
             // The rows share the column's 440 units above the rebinding note.
             float y = -80 - i * rowHeight;
-            Ui.Label(Ui.Rect(left, "What" + i, Ui.TopLeft, new Vector2(0, y), new Vector2(290, rowHeight), Vector2.UnitY), rows[i].what, 28, Color.White, TextAlign.Left, bold: true);
-            Ui.Label(Ui.Rect(left, "Keys" + i, Ui.TopLeft, new Vector2(300, y), new Vector2(230, rowHeight), Vector2.UnitY), rows[i].keys, 28, Ui.Highlight, TextAlign.Left, bold: true);
+            Ui.Label(Ui.Rect(left, "What" + i, Ui.TopLeft, new Vector2(0, y), new Vector2(312, rowHeight), Vector2.UnitY), rows[i].what, 28, Color.White, TextAlign.Left, bold: true);
+            Ui.Label(Ui.Rect(left, "Keys" + i, Ui.TopLeft, new Vector2(322, y), new Vector2(214, rowHeight), Vector2.UnitY), rows[i].keys, 28, Ui.Highlight, TextAlign.Left, bold: true);
             Ui.Label(Ui.Rect(left, "Pad" + i, Ui.TopLeft, new Vector2(540, y), new Vector2(180, rowHeight), Vector2.UnitY), rows[i].pad, 28, SettingsWidgets.MutedText, TextAlign.Left, bold: true);
         }
         Ui.Label(Ui.Rect(left, "Rebind", Ui.TopLeft, new Vector2(0, -522), new Vector2(720, 40), Vector2.UnitY),

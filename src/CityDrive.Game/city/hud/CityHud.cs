@@ -166,12 +166,13 @@ public static partial class CityHud
 
     private static void BuildFreeCashButton(UiRect screen)
     {
-        var rect = Ui.Rect(screen, "GameFreeCashBtn", Ui.TopLeft, new Vector2(34, -150), new Vector2(290, 80));
+        var rect = Ui.Rect(screen, "GameFreeCashBtn", Ui.TopLeft, new Vector2(34, -166), new Vector2(290, 80));
         Ui.Image(rect, CashGreen, SpriteId.Panel);
         rect.Owner.AddComponent<Button>();
         var icon = Ui.Rect(rect, "Icon", Ui.Left, new Vector2(12, 0), new Vector2(60, 60), Ui.Left);
         Ui.Image(icon, Color.White, GameSprites.Gift).RaycastTarget = false;
-        var badge = Ui.Rect(rect, "PlayBadge", Ui.TopRight, new Vector2(10, 10), new Vector2(40, 40), Ui.Center);
+        // The play badge sits on the corner and keeps clear of the distance panel above.
+        var badge = Ui.Rect(rect, "PlayBadge", Ui.TopRight, new Vector2(-2, 2), new Vector2(40, 40), Ui.Center);
         Ui.Image(badge, Color.White, GameSprites.Play).RaycastTarget = false;
         var caption = Ui.Rect(rect, "Text", Ui.Left, new Vector2(82, 0), new Vector2(190, 60), Ui.Left);
         Ui.Label(caption, "FREE CASH", 28, Ui.DarkText, TextAlign.Left, bold: true);
@@ -198,6 +199,7 @@ public static partial class CityHud
         game.gameUnitText = Ui.Label(unit, HudTexts.KilometresPerHour, 36, MutedText, TextAlign.Right, bold: true);
 
         var rev = Ui.Rect(panel, "gameRpmSlider", Ui.BottomLeft, new Vector2(30, 78), new Vector2(560, 24), Vector2.Zero);
+        rev.Overlap = LayoutOverlap.Drawing;
         Ui.Image(rev, BarBack, SpriteId.Panel).RaycastTarget = false;
         var redZone = Ui.Rect(rev, "RedZone", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         redZone.AnchorMin = new Vector2(0.85f, 0);
@@ -238,6 +240,7 @@ public static partial class CityHud
         Ui.Label(caption, "NITRO", 22, Color.White, bold: true);
 
         var ads = Ui.Rect(rect, "nitroAds", Ui.TopRight, new Vector2(-6, -6), new Vector2(58, 58));
+        ads.Overlap = LayoutOverlap.OverSiblings;
         Ui.Image(ads, Ui.Highlight, SpriteId.Circle).RaycastTarget = false;
         var play = Ui.Rect(ads, "Play", Ui.Center, new Vector2(3, 0), new Vector2(30, 30));
         Ui.Image(play, Ui.DarkText, GameSprites.Play).RaycastTarget = false;
@@ -307,8 +310,9 @@ public static partial class CityHud
         img.RaycastTarget = false;
         var iconRect = Ui.Rect(face, "Icon", Ui.Top, new Vector2(0, -10), new Vector2(52, 52));
         Ui.Image(iconRect, foreground, icon).RaycastTarget = false;
-        var text = Ui.Rect(face, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(ButtonSize, 26));
-        Ui.Label(text, caption, 22, foreground, bold: true);
+        var text = Ui.Rect(face, "Caption", Ui.Bottom, new Vector2(0, 6), new Vector2(ButtonSize - 24, 26));
+        // A long caption ("LIGHTS") is set a little smaller to keep clear of the button's sides.
+        Ui.Label(text, caption, 22, foreground, bold: true).MinFontSize = 18;
         return face.Owner;
     }
 
@@ -376,7 +380,7 @@ public static partial class CityHud
         var metersLabel = Ui.Label(meters, HudTexts.Meters(0), 48, Color.White, TextAlign.Left, bold: true);
 
         // The reward reads "+", the cash note, then the amount, left to right from the middle.
-        var plus = Ui.Rect(rect, "Plus", Ui.BottomLeft, new Vector2(290, 16), new Vector2(36, 76), Vector2.Zero);
+        var plus = Ui.Rect(rect, "Plus", Ui.BottomLeft, new Vector2(282, 16), new Vector2(44, 76), Vector2.Zero);
         Ui.Label(plus, "+", 48, CashGreen, TextAlign.Left, bold: true);
         var icon = Ui.Rect(rect, "CashIcon", Ui.BottomLeft, new Vector2(326, 26), new Vector2(56, 56), Vector2.Zero);
         Ui.Image(icon, Color.White, GameSprites.Cash).RaycastTarget = false;

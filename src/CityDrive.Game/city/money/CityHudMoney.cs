@@ -64,13 +64,14 @@ public static class CityHudMoney
             s.Clip = GameSounds.CoinChime();
             s.PlayOnAwake = true;
         });
-        var play = Ui.Rect(video, "PlayBadge", Ui.Left, new Vector2(12, 4), new Vector2(48, 48));
+        // The icons sit above the time bar that runs along the bottom.
+        var play = Ui.Rect(video, "PlayBadge", Ui.Left, new Vector2(12, 8), new Vector2(46, 46));
         Ui.Image(play, Color.White, GameSprites.Play).PreserveAspect = true;
-        var cash = Ui.Rect(video, "CashIcon", Ui.Left, new Vector2(66, 4), new Vector2(56, 56));
+        var cash = Ui.Rect(video, "CashIcon", Ui.Left, new Vector2(66, 8), new Vector2(52, 52));
         Ui.Image(cash, Color.White, GameSprites.Cash).PreserveAspect = true;
-        var x = Ui.Rect(video, "CoinVideoX", Ui.Right, new Vector2(-14, 4), new Vector2(100, 60));
+        var x = Ui.Rect(video, "CoinVideoX", Ui.Right, new Vector2(-20, 4), new Vector2(100, 60));
         game.coinVideoXText = Ui.Label(x, Game.MultiplierX3, NumberSize, Ui.DarkText, TextAlign.Right, bold: true);
-        var track = Ui.Rect(video, "TimeBar", Ui.Bottom, new Vector2(0, 8), new Vector2(204, 10));
+        var track = Ui.Rect(video, "TimeBar", Ui.Bottom, new Vector2(0, 6), new Vector2(204, 8));
         Ui.Image(track, Ui.DarkText.WithAlpha(0.35f), SpriteId.Panel);
         var fill = Ui.Fill(track, "Fill");
         var fillImg = Ui.Image(fill, Ui.DarkText);

@@ -41,6 +41,7 @@ public static class CityHudWheel
         Ui.Label(title, "PRIZE WHEEL", 64, WheelPink, bold: true);
 
         var face = Ui.Rect(panel, "WheelFrame", Ui.Center, new Vector2(0, 10), new Vector2(WheelSize + 110, WheelSize + 110));
+        face.Overlap = LayoutOverlap.Drawing;
         Ui.Image(face, Color.Hex("#0B0F14"), SpriteId.Circle).RaycastTarget = false;
         Ui.Image(Ui.Fill(face, "Rim", 18), WheelPink, SpriteId.Ring).RaycastTarget = false;
 
@@ -51,6 +52,7 @@ public static class CityHudWheel
         for (int k = 0; k < SpinDraw.Segments; k++) Divider(wheel, k);
 
         var hub = Ui.Rect(face, "Hub", Ui.Center, Vector2.Zero, new Vector2(130, 130));
+        hub.Overlap = LayoutOverlap.Drawing;
         Ui.Image(hub, Color.Hex("#101418"), SpriteId.Circle).RaycastTarget = false;
         Ui.Image(Ui.Fill(hub, "Ring", 6), Ui.Highlight, SpriteId.Ring).RaycastTarget = false;
         var star = Ui.Rect(hub, "Gift", Ui.Center, Vector2.Zero, new Vector2(64, 64));

@@ -17,7 +17,8 @@ public sealed class GhostSetting : Component
     /// <summary>The caption and the OFF / ON pair at <paramref name="position"/> of a settings page.</summary>
     public static GhostSetting Build(UiRect page, Vector2 position)
     {
-        const float width = 560;
+        // As wide as keeps the pair inside the panel, with the same margin as the page's left column.
+        const float width = 440;
         var setting = page.Owner.AddComponent<GhostSetting>();
         SettingsWidgets.Caption(page, "GhostCaption", "TIME TRIAL GHOST", position, width);
         setting.ghostParent = SettingsWidgets.OptionGroup(page, ParentName, position + new Vector2(0, -40), width, 68, new[] { "OFF", "ON" }, setting.GhostBtn);

@@ -64,6 +64,8 @@ public static partial class MenuScene
     {
         var card = Ui.Rect(panel, "Day" + (index + 1), Ui.Center, position, DayCardSize);
         var glow = Ui.Rect(card, "Highlight", Ui.Center, Vector2.Zero, DayCardSize + new Vector2(14, 14));
+        // Today's glow rings the card from just outside it.
+        glow.Overlap = LayoutOverlap.OverSiblings;
         Ui.Image(glow, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
         glow.Owner.AddComponent<UiPulse>(p => p.amount = 0.025f);
         glow.Owner.SetActive(false);
@@ -77,7 +79,7 @@ public static partial class MenuScene
         {
             var car = CarTableLoader.Shipped[reward.amount];
             CarSilhouette(card, "Car", Ui.Center, new Vector2(0, 4), 150, car.BodyColor, car.Style);
-            Text(card, "Amount", car.Title, Ui.Bottom, new Vector2(0, 20), new Vector2(160, 40), 24, Color.White, bold: true);
+            Text(card, "Amount", car.Title, Ui.Bottom, new Vector2(0, 20), new Vector2(146, 40), 24, Color.White, bold: true).MinFontSize = 18;
         }
         else
         {

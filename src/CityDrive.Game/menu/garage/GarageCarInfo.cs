@@ -27,6 +27,10 @@ public sealed class GarageCarInfo : Component
 
     private int _shown = -1;
     private string _shownState = "";
+    private int _shownUnit = -1;
+
+    /// <summary>Kilometres per mile, for the top speed in miles per hour.</summary>
+    public const float KilometresPerMile = 1.609344f;
 
     public void Show(int index, StockCarProperties? props)
     {
@@ -34,9 +38,11 @@ public sealed class GarageCarInfo : Component
             : SaveLoadManager.Instance.IsAlive() && SaveLoadManager.Instance.GetCar(index) == 1 ? OwnedText
             : props.isFree ? FreeText
             : ForSaleText;
-        if (index == _shown && state == _shownState) return;
+        int unit = SaveLoadManager.Instance.IsAlive() ? SaveLoadManager.Instance.GetUnitType() : 0;
+        if (index == _shown && state == _shownState && unit == _shownUnit) return;
         _shown = index;
         _shownState = state;
+        _shownUnit = unit;
         if (stateText is not null) stateText.Text = state;
 
         var table = CarTableLoader.Shipped;
@@ -44,7 +50,7 @@ public sealed class GarageCarInfo : Component
         var car = table[index];
         if (titleText is not null) titleText.Text = car.Title;
         if (classText is not null) classText.Text = ClassName(car.Style);
-        if (speedText is not null) speedText.Text = ((int)car.Tuning.TopSpeed).ToString(CultureInfo.InvariantCulture) + " km/h";
+        if (speedText is not null) speedText.Text = TopSpeedText(car.Tuning.TopSpeed, unit);
         float maxSpeed = 1, maxAccel = 1, maxGrip = 1;
         foreach (var c in table)
         {
@@ -56,6 +62,11 @@ public sealed class GarageCarInfo : Component
         if (accelerationBar is not null) accelerationBar.FillAmount = Acceleration(car) / maxAccel;
         if (gripBar is not null) gripBar.FillAmount = car.Tuning.Grip / maxGrip;
     }
+
+    /// <summary>A top speed in the chosen unit: "187 km/h", or "116 mph" when miles are chosen (unit type 1).</summary>
+    public static string TopSpeedText(float kmh, int unitType) => unitType == 1
+        ? ((int)MathF.Round(kmh / KilometresPerMile)).ToString(CultureInfo.InvariantCulture) + " mph"
+        : ((int)kmh).ToString(CultureInfo.InvariantCulture) + " km/h";
 
     // Power per kilogram: the power that holds the top speed against the air (drag × speed³), over the mass.
     private static float Acceleration(CarDefinition car)

@@ -14,9 +14,10 @@ public sealed partial class Menu
     public static readonly Vector2 GarageLeftHidden = new(-532, 0);
     public static readonly Vector2 GarageRightHidden = new(548, 0);
 
-    /// <summary>In a car list entry: the lock mark and the selection mark.</summary>
+    /// <summary>In a car list entry: the lock mark, the selection mark (the car the player drives) and the ring of the car on the stand.</summary>
     public const int ListLockChild = 2;
     public const int ListSelectionChild = 3;
+    public const int ListShownChild = 4;
 
     public UiRect? garageBottom;
     public UiRect? garageLeft;
@@ -34,6 +35,15 @@ public sealed partial class Menu
     /// <summary>The pills that hold the two price labels, shown and hidden with them.</summary>
     public SceneObject? garagePriceCashObj;
     public SceneObject? garagePriceKmObj;
+    /// <summary>A distance car within reach unlocks here (the buy button is for cars paid in money).</summary>
+    public SceneObject? garageUnlockBtn;
+    /// <summary>A distance car out of reach: "DRIVE 50 KM", a bar and "3.2 / 50 KM" where the buy button would be.</summary>
+    public SceneObject? garageUnlockProgressObj;
+    public Label? garageUnlockGoalText;
+    public Label? garageUnlockProgressText;
+    public Image? garageUnlockBar;
+    /// <summary>The list's pictures of the cars, each drawn from its own model in its saved paint.</summary>
+    public readonly GarageThumbnails garageThumbnails = new();
     /// <summary>The car's name, class and bars on the left panel.</summary>
     public GarageCarInfo? garageCarInfo;
 
@@ -91,17 +101,36 @@ public sealed partial class Menu
 
         if (garageBottomPageParent is not null)
         {
+            // The tick stays on the car the player drives; browsing a locked car only moves the ring.
+            int driven = profile.getSelectedCarIndex();
             for (int p = 0; p < garageBottomPageParent.ChildCount; p++)
             {
                 var entry = garageBottomPageParent.GetChild(p);
                 if (!int.TryParse(entry.Owner.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int car)) continue;
                 bool free = car >= 0 && car < count && carParent.GetChild(car).Owner.GetComponent<StockCarProperties>() is { isFree: true };
                 if (entry.ChildCount > ListLockChild) entry.GetChild(ListLockChild).Owner.SetActive(profile.GetCar(car) != 1 && !free);
-                if (entry.ChildCount > ListSelectionChild) entry.GetChild(ListSelectionChild).Owner.SetActive(p == selectedCarIndex);
+                if (entry.ChildCount > ListSelectionChild) entry.GetChild(ListSelectionChild).Owner.SetActive(car == driven && profile.GetCar(car) == 1);
+                if (entry.ChildCount > ListShownChild) entry.GetChild(ListShownChild).Owner.SetActive(car == selectedCarIndex && car != driven);
             }
         }
+        CheckGarageThumbnails();
         if (anim && drops) Raise(selectedCar, GarageExtraRaise);
         garageCarInfo?.Show(selectedCarIndex, selectedStockCarProperties);
+    }
+
+    /// <summary>
+    /// Queues the list pictures whose car's saved paint changed, the shown car and its neighbours first;
+    /// the frame loop draws them one a frame while the list slides in.
+    /// </summary>
+    private void CheckGarageThumbnails()
+    {
+        if (carParent is null) return;
+        int count = carParent.ChildCount;
+        for (int step = 0; step < 2 * count; step++)
+        {
+            int i = selectedCarIndex + (step % 2 == 0 ? step / 2 : -(step / 2 + 1));
+            if (i >= 0 && i < count) garageThumbnails.Check(i, carParent.GetChild(i).Owner);
+        }
     }
 
     public void GarageSelectCarBtn(int id)
@@ -137,7 +166,7 @@ public sealed partial class Menu
             }
             if (!props.isFree)
             {
-                SetGarageButtons(drive: false, buy: true, comingSoon: false);
+                SetGarageButtons(drive: false, buy: true, comingSoon: false, distance: DistanceUnlockOf(props));
                 ShowPrice(props.purshaceType, props.purshacePrice);
                 Show(perfectInterior, true);
                 return GarageState.ForSale;
@@ -255,15 +284,48 @@ public sealed partial class Menu
         selectedCarName = profile.getSelectedCarName();
     }
 
-    private void SetGarageButtons(bool drive, bool buy, bool comingSoon)
+    /// <summary>Whether a car unlocks by distance, and whether the player has driven far enough for it.</summary>
+    private enum DistanceUnlock { None, OutOfReach, InReach }
+
+    private DistanceUnlock DistanceUnlockOf(StockCarProperties props)
+    {
+        if (props.purshaceType != StockCarProperties.PriceKm) return DistanceUnlock.None;
+        float driven = Profile.GetDiamond();
+        ShowUnlockProgress(driven, props.purshacePrice);
+        return driven >= props.purshacePrice ? DistanceUnlock.InReach : DistanceUnlock.OutOfReach;
+    }
+
+    private void SetGarageButtons(bool drive, bool buy, bool comingSoon, DistanceUnlock distance = DistanceUnlock.None)
     {
         Show(garageStartDrivingBtn, drive);
         Show(garageUpgradeBtn, drive);
         Show(garageCustomizeBtn, drive);
-        Show(garageBuyBtn, buy);
+        Show(garageBuyBtn, buy && distance == DistanceUnlock.None);
+        Show(garageUnlockBtn, buy && distance == DistanceUnlock.InReach);
+        Show(garageUnlockProgressObj, buy && distance == DistanceUnlock.OutOfReach);
         Show(garageComingSoonBtn, comingSoon);
         FocusGarage();
     }
+
+    private void ShowUnlockProgress(float driven, int price)
+    {
+        if (garageUnlockGoalText is not null) garageUnlockGoalText.Text = UnlockGoalText(price);
+        if (garageUnlockProgressText is not null) garageUnlockProgressText.Text = UnlockProgressText(driven, price);
+        if (garageUnlockBar is not null) garageUnlockBar.FillAmount = price > 0 ? driven / price : 1f;
+    }
+
+    /// <summary>What unlocks a distance car: "DRIVE 50 KM" (the price counts 1000 to the kilometre).</summary>
+    public static string UnlockGoalText(int price) => "DRIVE " + UnlockKm(price) + " KM";
+
+    /// <summary>How far the player is: "3.2 / 50 KM", the distance driven with one decimal, never past the goal.</summary>
+    public static string UnlockProgressText(float driven, int price)
+    {
+        float km = MathF.Floor(MathF.Min(driven, price) / 100f) / 10f;
+        return km.ToString("0.0", CultureInfo.InvariantCulture) + " / " + UnlockKm(price) + " KM";
+    }
+
+    private static string UnlockKm(int price) =>
+        price % 1000 == 0 ? PriceText(price / 1000) : (price / 1000f).ToString("0.#", CultureInfo.InvariantCulture);
 
     /// <summary>Shows the price label of the car's kind: cash, or kilometres for a distance unlock; none for null.</summary>
     private void ShowPrice(string? purchaseType, int price)
@@ -282,7 +344,12 @@ public sealed partial class Menu
     private void FocusGarage()
     {
         if (!IsShowing(garageScreen)) return;
-        var first = garageBuyBtn is { ActiveSelf: true } ? garageBuyBtn : garageStartDrivingBtn;
+        var first = garageBuyBtn is { ActiveSelf: true } ? garageBuyBtn
+            : garageUnlockBtn is { ActiveSelf: true } ? garageUnlockBtn
+            : garageStartDrivingBtn is { ActiveSelf: true } ? garageStartDrivingBtn
+            // A car still out of reach has nothing to press on the right: the focus stays in the list.
+            : garageBottomPageParent is { } list && selectedCarIndex >= 0 && selectedCarIndex < list.ChildCount ? list.GetChild(selectedCarIndex).Owner
+            : null;
         Focus(first?.GetComponent<Selectable>());
     }
 

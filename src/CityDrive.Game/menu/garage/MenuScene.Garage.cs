@@ -63,7 +63,8 @@ public static partial class MenuScene
         Text(km, "Unit", "KM", Ui.Right, new Vector2(-26, 0), new Vector2(80, 60), 34, DiamondCyan, TextAlign.Right, bold: true, pivot: Ui.Right);
         menu.garagePriceKmText = Text(km, "Value", "", Ui.Center, new Vector2(0, 0), new Vector2(240, 90), 44, Color.White, bold: true);
         menu.garagePriceKmObj = km.Owner;
-        Text(km, "Hint", "UNLOCKS WITH DISTANCE DRIVEN", Ui.Bottom, new Vector2(0, -34), new Vector2(420, 30), 26, MutedText, bold: true);
+        // Two short lines under the panel, between it and the BUY button.
+        Text(km, "Hint", "UNLOCKS WITH DISTANCE DRIVEN", Ui.Bottom, new Vector2(0, -66), new Vector2(420, 60), 24, MutedText, bold: true).WordWrap = true;
         cash.Owner.SetActive(false);
         km.Owner.SetActive(false);
 
@@ -71,11 +72,16 @@ public static partial class MenuScene
         menu.garageBuyBtn = buy.Owner;
         buy.Owner.SetActive(false);
 
+        var unlock = IconButton(area, "garageUnlockBtn", "UNLOCK", GameSprites.Distance, Ui.Top, new Vector2(0, -250), new Vector2(420, 128), true, menu.GarageBuyBtn, fontSize: 44);
+        menu.garageUnlockBtn = unlock.Owner;
+        unlock.Owner.SetActive(false);
+        BuildGarageUnlockProgress(menu, area);
+
         var drive = IconButton(area, "garageStartDrivingBtn", "DRIVE", SpriteId.None, Ui.Top, new Vector2(0, -170), new Vector2(420, 128), true, menu.GarageStartDrivingBtn, fontSize: 44);
         menu.garageStartDrivingBtn = drive.Owner;
         menu.garageUpgradeBtn = IconButton(area, "garageUpgradeBtn", "UPGRADE", GameSprites.GearKnob, Ui.Top, new Vector2(0, -322),
             new Vector2(420, 88), false, menu.GarageUpgradeBtn).Owner;
-        menu.garageCustomizeBtn = IconButton(area, "garageCustomizeBtn", "PAINT", GameSprites.Camera, Ui.Top, new Vector2(0, -422),
+        menu.garageCustomizeBtn = IconButton(area, "garageCustomizeBtn", "PAINT", GameSprites.SprayCan, Ui.Top, new Vector2(0, -422),
             new Vector2(420, 88), false, menu.GarageCustomizeBtn).Owner;
 
         var soon = PanelRect(area, "garageComingSoonBtn", Ui.Top, new Vector2(0, -250), new Vector2(420, 128));
@@ -83,6 +89,22 @@ public static partial class MenuScene
         Ui.Text(soon, "Text", "COMING SOON", 44, MutedText, bold: true);
         soon.Owner.SetActive(false);
         menu.garageComingSoonBtn = soon.Owner;
+    }
+
+    /// <summary>In place of the buy button while a distance car is out of reach: how far to drive, and how far the player is.</summary>
+    private static void BuildGarageUnlockProgress(Menu.Menu menu, UiRect area)
+    {
+        var panel = PanelRect(area, "garageUnlockProgress", Ui.Top, new Vector2(0, -250), new Vector2(420, 128));
+        menu.garageUnlockGoalText = Text(panel, "Goal", "", Ui.Top, new Vector2(0, -12), new Vector2(380, 48), 34, Color.White, bold: true);
+        var track = Ui.Rect(panel, "Track", Ui.Center, new Vector2(0, -10), new Vector2(360, 14));
+        Ui.Image(track, BarBack, SpriteId.Panel).RaycastTarget = false;
+        var bar = Ui.Image(Ui.Fill(track, "Fill"), DiamondCyan);
+        bar.Fill = ImageFill.Horizontal;
+        bar.RaycastTarget = false;
+        menu.garageUnlockBar = bar;
+        menu.garageUnlockProgressText = Text(panel, "Progress", "", Ui.Bottom, new Vector2(0, 12), new Vector2(380, 32), 26, MutedText, bold: true);
+        menu.garageUnlockProgressObj = panel.Owner;
+        panel.Owner.SetActive(false);
     }
 
     private static void BuildGarageBottom(Menu.Menu menu, UiRect screen)
@@ -111,7 +133,7 @@ public static partial class MenuScene
         for (int i = 0; i < table.Count; i++) BuildGarageEntry(menu, content, table[i], i);
     }
 
-    /// <summary>A car of the list: frame, picture and name, lock mark, selection mark (in that child order).</summary>
+    /// <summary>A car of the list: frame, picture and name, lock mark, selection mark, shown ring (in that child order).</summary>
     private static void BuildGarageEntry(Menu.Menu menu, UiRect content, CarDefinition car, int index)
     {
         var entry = Ui.Rect(content, index.ToString(CultureInfo.InvariantCulture), Ui.Left,
@@ -124,7 +146,10 @@ public static partial class MenuScene
         button.Clicked += () => menu.GarageSelectCarBtn(id);
 
         var picture = Ui.Fill(entry, "Picture");
-        CarSilhouette(picture, "Car", Ui.Top, new Vector2(0, -8), 168, car.BodyColor, car.Style);
+        var model = Ui.Rect(picture, "Car", Ui.Top, new Vector2(0, -6), new Vector2(GarageThumbnails.Width / 2f, GarageThumbnails.Height / 2f));
+        var image = model.Owner.AddComponent<TextureImage>();
+        image.Texture = menu.garageThumbnails.TextureOf(index);
+        image.RaycastTarget = false;
         Text(picture, "Name", car.Title.ToUpperInvariant(), Ui.Bottom, new Vector2(0, 12), new Vector2(220, 36), 26, Color.White, bold: true);
 
         var lockMark = Ui.Fill(entry, "Lock");
@@ -138,5 +163,11 @@ public static partial class MenuScene
         var tick = Ui.Rect(selected, "Tick", Ui.TopLeft, new Vector2(10, -10), new Vector2(40, 40), Vector2.UnitY);
         Ui.Image(tick, Ui.Highlight, SpriteId.Check).RaycastTarget = false;
         selected.Owner.SetActive(false);
+
+        var shown = Ui.Fill(entry, "Shown", -4);
+        var shownRing = Ui.Image(shown, Color.Clear, SpriteId.Panel);
+        shownRing.Outline = Color.White;
+        shownRing.RaycastTarget = false;
+        shown.Owner.SetActive(false);
     }
 }

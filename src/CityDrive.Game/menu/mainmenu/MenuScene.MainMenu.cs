@@ -60,11 +60,11 @@ public static partial class MenuScene
         menu.mainMenuFreeCashTimeText = Text(freeCash, "mainMenuFreeCashTimeText", Menu.Menu.FreeCashText, Ui.Left, new Vector2(80, 0),
             new Vector2(170, 70), 26, Color.White, TextAlign.Left, bold: true);
 
-        IconButton(right, "MainMenuGarageBtn", "GARAGE", GameSprites.GearKnob, Ui.TopRight, new Vector2(-20, -324), size, false, menu.MainMenuGarageBtn, Vector2.One);
+        IconButton(right, "MainMenuGarageBtn", "GARAGE", GameSprites.Garage, Ui.TopRight, new Vector2(-20, -324), size, false, menu.MainMenuGarageBtn, Vector2.One);
         IconButton(right, "MainMenuDailyRewardsBtn", "DAILY", GameSprites.Gift, Ui.TopRight, new Vector2(-20, -424), size, false, menu.MainMenuDailyRewardsBtn, Vector2.One);
         IconButton(right, "MainMenuPremiumBtn", "PREMIUM", GameSprites.Diamond, Ui.TopRight, new Vector2(-20, -524), size, false, menu.MainMenuPremiumBtn, Vector2.One);
         IconButton(right, "MainMenuReviewBtn", "RATE US", SpriteId.Check, Ui.TopRight, new Vector2(-20, -624), size, false, menu.MainMenuReviewBtn, Vector2.One);
-        menu.mainMenuShareObj = IconButton(right, "mainMenuShareObj", "SHARE", GameSprites.Gift, Ui.TopRight, new Vector2(-20, -724), size, false, menu.MainMenuShareBtn, Vector2.One).Owner;
+        menu.mainMenuShareObj = IconButton(right, "mainMenuShareObj", "SHARE", GameSprites.Share, Ui.TopRight, new Vector2(-20, -724), size, false, menu.MainMenuShareBtn, Vector2.One).Owner;
     }
 
     private static void BuildMainMenuBottom(Menu.Menu menu, UiRect screen)
@@ -75,7 +75,7 @@ public static partial class MenuScene
         bottom.SizeDelta = new Vector2(0, 262);
         menu.mainMenuBottom = bottom;
         for (int i = 0; i < 3; i++)
-            Block(bottom, "Shade " + i, 0, 0, 1, 0.34f * (i + 1), Color.Black.WithAlpha(0.2f));
+            Backdrop(Block(bottom, "Shade " + i, 0, 0, 1, 0.34f * (i + 1), Color.Black.WithAlpha(0.2f)));
 
         BuildBottomSlider(menu, bottom);
 

@@ -50,13 +50,15 @@ public static partial class MenuScene
         Picture(frame, mode.Picture, new Vector2(ModeCardSize.X - 28, 360));
         if (mode.Online)
         {
-            var badge = Ui.Rect(card, "Online", Ui.TopLeft, new Vector2(26, -26), new Vector2(132, 40), Vector2.UnitY);
+            var badge = Ui.Rect(card, "Online", Ui.TopLeft, new Vector2(26, -26), new Vector2(164, 40), Vector2.UnitY);
+            badge.Overlap = LayoutOverlap.OverSiblings;
             Ui.Image(badge, DeepPanel.WithAlpha(0.85f), SpriteId.Panel).RaycastTarget = false;
             var dot = Ui.Rect(badge, "Dot", Ui.Left, new Vector2(14, 0), new Vector2(14, 14), Ui.Left);
             Ui.Image(dot, Ui.CheckpointGreen, SpriteId.Circle).RaycastTarget = false;
-            Text(badge, "Text", "ONLINE", Ui.Left, new Vector2(36, 0), new Vector2(90, 36), 26, Color.White, TextAlign.Left, bold: true, pivot: Ui.Left);
+            Text(badge, "Text", "ONLINE", Ui.Left, new Vector2(36, 0), new Vector2(116, 36), 26, Color.White, TextAlign.Left, bold: true, pivot: Ui.Left);
         }
-        Text(card, "Title", mode.Title, Ui.Top, new Vector2(0, -390), new Vector2(324, 60), 44, Color.White, bold: true);
+        var title = Text(card, "Title", mode.Title, Ui.Top, new Vector2(0, -390), new Vector2(ModeCardSize.X - 40, 60), 44, Color.White, bold: true);
+        title.MinFontSize = 34;
         var sub = Text(card, "Subtitle", mode.Subtitle, Ui.Top, new Vector2(0, -448), new Vector2(290, 76), 26, MutedText);
         sub.WordWrap = true;
         var play = Ui.Rect(card, "Play", Ui.Bottom, new Vector2(0, 22), new Vector2(ModeCardSize.X - 56, 62));
@@ -83,7 +85,7 @@ public static partial class MenuScene
         menu.loadingScreenBackgrounds = pictures;
 
         for (int i = 0; i < 4; i++)
-            Block(screen, "Shade " + i, 0, 0, 1, 0.12f * (i + 1), Color.Black.WithAlpha(0.22f));
+            Backdrop(Block(screen, "Shade " + i, 0, 0, 1, 0.12f * (i + 1), Color.Black.WithAlpha(0.22f)));
         var plate = Ui.Rect(screen, "Plate", Ui.BottomLeft, new Vector2(80, 70), new Vector2(900, 130), Vector2.Zero);
         Text(plate, "Title", "LOADING", Ui.TopLeft, Vector2.Zero, new Vector2(600, 80), 72, Color.White, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
         Text(plate, "Tip", "Tip: drift round corners to earn extra cash.", Ui.BottomLeft, Vector2.Zero, new Vector2(900, 44), 36, MutedText, TextAlign.Left, pivot: Vector2.Zero);
@@ -135,6 +137,7 @@ public static partial class MenuScene
         avatar.Owner.SetActive(false);
 
         var spinner = Ui.Rect(slot, "Spinner", Ui.Center, Vector2.Zero, new Vector2(120, 120));
+        spinner.Overlap = LayoutOverlap.OverSiblings;
         var arc = Ui.Image(spinner, Ui.Highlight, SpriteId.Ring);
         arc.Fill = ImageFill.Radial;
         arc.FillAmount = 0.28f;

@@ -25,6 +25,7 @@ public static partial class MenuScene
     private static void Picture(UiRect frame, PictureKind kind, Vector2 size)
     {
         frame.ClipChildren = true;
+        frame.Overlap = LayoutOverlap.Drawing;
         _pictureSize = size;
         switch (kind)
         {

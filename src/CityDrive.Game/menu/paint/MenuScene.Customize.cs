@@ -38,7 +38,7 @@ public static partial class MenuScene
         top.AnchoredPosition = Menu.Menu.CustomizeTopHidden;
         menu.customizeTop = top;
         var shade = Frac(top, "Shade", 0, 0, 1, 0.9f);
-        Ui.Image(shade, DeepPanel.WithAlpha(0.72f)).RaycastTarget = false;
+        Backdrop(Ui.Image(shade, DeepPanel.WithAlpha(0.72f))).RaycastTarget = false;
         Block(top, "Line", 0, 0, 1, 0.01f, Ui.PanelOutline);
 
         var row = Ui.Rect(top, "Row", Ui.Bottom, new Vector2(0, 10), new Vector2(1920, 112), new Vector2(0.5f, 0));
@@ -163,6 +163,5 @@ public static partial class MenuScene
         var button = entry.Owner.AddComponent<Button>();
         button.TargetGraphic = target;
         button.Clicked += onClick;
-        AddFocusRing(entry, button);
     }
 }

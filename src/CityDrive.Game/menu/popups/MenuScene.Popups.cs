@@ -98,18 +98,20 @@ public static partial class MenuScene
     {
         var overlay = Ui.Fill(root, "tutorialParent");
         Ui.Image(overlay, Color.Black.WithAlpha(0.55f));
+        // Each pointer ring follows the element it points at, wherever that is laid out.
+        UiRect Target(string name, UiRect? under = null) => FindRect(under ?? root, name) ?? throw new InvalidOperationException($"The tutorial points at '{name}', which the menu lacks.");
         menu.mainMenuTutorialParent = StepGroup(overlay, "mainMenuTutorialParent",
             ("Welcome to CityDrive! Your first car is waiting on the stand.", null),
-            ("Press START DRIVING to choose a mode and hit the streets.", new Vector2(1528, 158)),
-            ("Buy new cars and pick your ride in the GARAGE.", new Vector2(1772, 756)));
+            ("Press START DRIVING to choose a mode and hit the streets.", Target("MainMenuStartDrivingBtn")),
+            ("Buy new cars and pick your ride in the GARAGE.", Target("MainMenuGarageBtn")));
         menu.garageTutorialParent = StepGroup(overlay, "garageTutorialParent",
-            ("Browse every car here. Buy with cash, or unlock by the distance you drive.", new Vector2(960, 110)));
+            ("Browse every car here. Buy with cash, or unlock by the distance you drive.", Target("garageBottomSlider")));
         menu.upgradeTutorialParent = StepGroup(overlay, "upgradeTutorialParent",
             ("Upgrade engine, suspension, nitro, turbo and tyres to go faster.", null));
         menu.customizeTutorialParent = StepGroup(overlay, "customizeTutorialParent",
             ("Give your car a new colour and a decal.", null));
         menu.modeSelectTutorialParent = StepGroup(overlay, "modeSelectTutorialParent",
-            ("Free roam, traffic, a drag race, the zigzag or an online race: choose how you drive.", new Vector2(960, 860)));
+            ("Free roam, traffic, a drag race, the zigzag or an online race: choose how you drive.", Target("Play", under: Target("Mode0"))));
         var next = IconButton(overlay, "TutorialBtn", "NEXT", SpriteId.None, Ui.Center, new Vector2(0, -250), new Vector2(300, 96), true, menu.TutorialBtn, fontSize: 34);
         var nav = overlay.Owner.AddComponent<UiScreen>();
         nav.Back = menu.TutorialBtn;
@@ -118,16 +120,18 @@ public static partial class MenuScene
         menu.tutorialParent = overlay.Owner;
     }
 
-    /// <summary>A step group: steps are hint panels; a step with a target also rings the target (canvas point from bottom-left).</summary>
-    private static Transform StepGroup(UiRect overlay, string name, params (string text, Vector2? target)[] steps)
+    /// <summary>A step group: steps are hint panels; a step with a target also rings the target.</summary>
+    private static Transform StepGroup(UiRect overlay, string name, params (string text, UiRect? target)[] steps)
     {
         var group = Ui.Fill(overlay, name);
         for (int i = 0; i < steps.Length; i++)
         {
             var step = Ui.Fill(group, "Step" + i);
-            if (steps[i].target is { } at)
+            if (steps[i].target is { } target)
             {
-                var ring = Ui.Rect(step, "Pointer", Ui.BottomLeft, at, new Vector2(150, 150), Ui.Center);
+                var ring = Ui.Rect(step, "Pointer", Ui.BottomLeft, Vector2.Zero, new Vector2(150, 150), Ui.Center);
+                ring.Overlap = LayoutOverlap.OverSiblings;
+                ring.Owner.AddComponent<CenterOn>().Target = target;
                 Ui.Image(ring, Ui.Highlight, SpriteId.Ring).RaycastTarget = false;
                 var pulse = ring.Owner.AddComponent<UiPulse>();
                 pulse.amount = 0.12f;
@@ -143,6 +147,14 @@ public static partial class MenuScene
         return group.Transform;
     }
 
+    /// <summary>The first rectangle of that name under a root, shown or hidden.</summary>
+    private static UiRect? FindRect(UiRect root, string name)
+    {
+        foreach (var r in root.Owner.GetComponentsInChildren<UiRect>(includeInactive: true))
+            if (r.Owner.Name == name) return r;
+        return null;
+    }
+
     /// <summary>The coins of the coin flight, waiting hidden at the top right.</summary>
     private static void BuildCoins(Menu.Menu menu, UiRect root)
     {
@@ -154,6 +166,7 @@ public static partial class MenuScene
     private static void BuildConfetti(Menu.Menu menu, UiRect root)
     {
         var layer = Ui.Fill(root, "confetti");
+        layer.Overlap = LayoutOverlap.Drawing;
         for (int i = 0; i < ConfettiPieces; i++)
         {
             // Sizes and colours follow a fixed pattern; the confetti places and throws them when shown.

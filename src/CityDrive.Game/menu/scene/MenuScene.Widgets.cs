@@ -54,6 +54,13 @@ public static partial class MenuScene
         Vector2 size, bool primary, Action onClick, Vector2? pivot = null, float fontSize = 34)
         => CaptionButton.Build(parent, name, caption, new CaptionIcon(icon, 0.56f, 64, Tinted: false), anchor, position, size, primary, onClick, pivot, fontSize);
 
+    /// <summary>A tint laid behind the other elements of its parent (a shade under a bar of buttons).</summary>
+    private static Image Backdrop(Image tint)
+    {
+        tint.Owner.GetComponent<UiRect>()!.Overlap = LayoutOverlap.OverSiblings;
+        return tint;
+    }
+
     /// <summary>A square button showing only an icon.</summary>
     private static Button SquareButton(UiRect parent, string name, SpriteId icon, Vector2 anchor, Vector2 position, float size,
         Action onClick, bool primary = false, float iconRotation = 0)
@@ -93,7 +100,7 @@ public static partial class MenuScene
     private static (UiRect screen, Image background, UiRect panel) Popup(UiRect parent, string name, string title, Vector2 panelSize, Action back)
     {
         var screen = Ui.Fill(parent, name);
-        var background = Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.8f));
+        var background = Ui.Image(Ui.Fill(screen, "Background"), Ui.PopupDim);
         var panel = Ui.Rect(screen, "Panel", Ui.Center, Vector2.Zero, panelSize);
         Ui.Panel(panel).Color = DeepPanel.WithAlpha(0.97f);
         var accent = Ui.Rect(panel, "Accent", Ui.Top, new Vector2(0, -2), new Vector2(panelSize.X - 64, 6));
@@ -123,6 +130,7 @@ public static partial class MenuScene
             _ => (0.24f, 0.52f, 0.19f, 0f),
         };
         var root = Ui.Rect(parent, name, anchor, position, new Vector2(width, width * 0.5f));
+        root.Overlap = LayoutOverlap.Drawing;
         float h = width * 0.5f;
         var shadow = Ui.Rect(root, "Shadow", Ui.Bottom, new Vector2(0, 0), new Vector2(width * 0.96f, h * 0.1f));
         Ui.Image(shadow, Color.Black.WithAlpha(0.35f), SpriteId.Circle).RaycastTarget = false;

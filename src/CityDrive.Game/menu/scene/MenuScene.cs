@@ -8,7 +8,7 @@ namespace CityDrive.Game.Content;
 /// <summary>
 /// The menu scene: a dark studio with a turning showroom stand under studio lights, and the menu's
 /// screens on the 1920 x 1080 canvas (top bar, main menu, garage, mode select, loading and
-/// matchmaking screens, tutorials, popups, confetti). The cars are put on the stand by
+/// matchmaking screens, confetti, popups, tutorials). The cars are put on the stand by
 /// <see cref="Menu.SpawnCar"/> when the scene starts.
 /// </summary>
 public static partial class MenuScene
@@ -33,6 +33,8 @@ public static partial class MenuScene
         BuildModeSelect(menu, screens);
         BuildLaterScreens(menu, screens);
         BuildTopBar(menu, screens);
+        // The confetti flies over the screens but under every popup: the prompt that follows it stays clear.
+        BuildConfetti(menu, root);
         BuildPopups(menu, root);
         // The coins fly over the popups: the daily reward's start on its day card.
         BuildCoins(menu, root);
@@ -40,7 +42,6 @@ public static partial class MenuScene
         BuildMatchmaking(menu, root);
         BuildLoadingScreen(menu, root);
         BuildInternetPopup(menu, root);
-        BuildConfetti(menu, root);
         yield return 1f;
     }
 }

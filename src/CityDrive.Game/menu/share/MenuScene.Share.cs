@@ -22,7 +22,7 @@ public static partial class MenuScene
             new Vector2(0, -110), new Vector2(840, 60), 36, MutedText);
         text.WordWrap = true;
         IconButton(popup.panel, ShareCloseName, "CLOSE", SpriteId.Back, Ui.Bottom, new Vector2(-200, 44), new Vector2(320, 100), false, menu.ShareCloseBtn);
-        var share = IconButton(popup.panel, ShareShareName, "SHARE", GameSprites.Gift, Ui.Bottom, new Vector2(200, 44), new Vector2(320, 100), true,
+        var share = IconButton(popup.panel, ShareShareName, "SHARE", GameSprites.Share, Ui.Bottom, new Vector2(200, 44), new Vector2(320, 100), true,
             menu.ShareShareBtn, fontSize: 40);
         popup.screen.Owner.GetComponent<UiScreen>()!.FirstSelected = share;
         menu.shareScreen = popup.screen.Owner;

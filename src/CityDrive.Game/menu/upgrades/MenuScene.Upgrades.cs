@@ -49,7 +49,7 @@ public static partial class MenuScene
             MutedText, TextAlign.Left, pivot: Vector2.UnitY);
 
         Text(panel, "LevelCaption", "LEVEL", Ui.TopLeft, new Vector2(28, -128), new Vector2(200, 32), 26, MutedText, TextAlign.Left, bold: true, pivot: Vector2.UnitY);
-        details.levelText = Text(panel, "Level", "1 / 10", Ui.TopRight, new Vector2(-28, -124), new Vector2(200, 36), 34,
+        details.levelText = Text(panel, "Level", "1 / 10", Ui.TopRight, new Vector2(-28, -120), new Vector2(200, 44), 34,
             Color.White, TextAlign.Right, bold: true, pivot: Vector2.One);
         var steps = new Image[UpgradeDetails.Steps];
         const float stepWidth = 38, stepGap = 4.8f;
@@ -131,8 +131,8 @@ public static partial class MenuScene
         int id = kind;
         button.Clicked += () => menu.UpgradeBottomBtn(id);
 
-        Icon(rect, "Icon", UpgradeKinds.Pictures[kind], Ui.Top, new Vector2(0, -70), 96);
-        Text(rect, "Name", UpgradeKinds.Titles[kind], Ui.Top, new Vector2(0, -148), new Vector2(216, 36), 26, Color.White, bold: true);
+        Icon(rect, "Icon", UpgradeKinds.Pictures[kind], Ui.Top, new Vector2(0, -30), 96);
+        Text(rect, "Name", UpgradeKinds.Titles[kind], Ui.Top, new Vector2(0, -136), new Vector2(216, 36), 26, Color.White, bold: true);
         if (kind == Menu.Menu.UpgradeNitrous)
         {
             var premium = Ui.Rect(rect, "Premium", Ui.Bottom, new Vector2(0, 18), new Vector2(200, 60), new Vector2(0.5f, 0));
@@ -145,7 +145,6 @@ public static partial class MenuScene
         Text(content, "Caption", "LVL", Ui.Left, new Vector2(16, 0), new Vector2(80, 50), 26, MutedText, TextAlign.Left, bold: true, pivot: Ui.Left);
         var level = Text(content, "Level", "1", Ui.Right, new Vector2(-16, 0), new Vector2(100, 56), 44, Color.White, TextAlign.Right, bold: true, pivot: Ui.Right);
 
-        AddFocusRing(rect, button);
         var selected = Ui.Fill(rect, "Selected", -4);
         var ring = Ui.Image(selected, Color.Clear, SpriteId.Panel);
         ring.Outline = Ui.Highlight;
@@ -154,20 +153,5 @@ public static partial class MenuScene
         Ui.Image(tick, Ui.Highlight, SpriteId.Check).RaycastTarget = false;
         selected.Owner.SetActive(false);
         return (button, level);
-    }
-
-    /// <summary>A white ring just outside a control, shown while the keyboard or gamepad focus is on it.</summary>
-    private static void AddFocusRing(UiRect rect, Selectable control)
-    {
-        var ringRect = Ui.Fill(rect, "FocusRing", -10);
-        var image = Ui.Image(ringRect, Color.Clear, SpriteId.Panel);
-        image.Outline = Color.White;
-        image.RaycastTarget = false;
-        ringRect.Owner.SetActive(false);
-        rect.Owner.AddComponent<FocusRing>(f =>
-        {
-            f.control = control;
-            f.ring = ringRect.Owner;
-        });
     }
 }

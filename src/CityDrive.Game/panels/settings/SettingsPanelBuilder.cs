@@ -35,7 +35,7 @@ public static class SettingsPanelBuilder
     public static SettingsPanelParts Build(UiRect parent, SettingsPanelCommands commands, ISettingsHost host)
     {
         var screen = Ui.Fill(parent, ScreenName);
-        Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.55f));
+        Ui.Image(Ui.Fill(screen, "Background"), Ui.PopupDim);
         var nav = screen.Owner.AddComponent<UiScreen>();
 
         var panelRect = Ui.Rect(screen, PanelName, Ui.Center, new Vector2(0, -50), PanelSize);

@@ -22,6 +22,8 @@ public static class SettingsWidgets
         var rect = Ui.Rect(parent, name, Ui.TopLeft, position, new Vector2(width, 34), Vector2.UnitY);
         var label = Ui.Label(rect, text, size, color ?? MutedText, TextAlign.Left, bold: true);
         label.RaycastTarget = false;
+        // A long caption narrows a little rather than running under the value beside it.
+        label.MinFontSize = size * 0.85f;
         return label;
     }
 
@@ -91,6 +93,7 @@ public static class SettingsWidgets
         percent.RaycastTarget = false;
 
         var bar = Ui.Rect(row, "Bar", Ui.BottomLeft, new Vector2(0, 8), new Vector2(width, 30), Vector2.Zero);
+        bar.Overlap = LayoutOverlap.Drawing;
         Ui.Image(bar, Color.Clear);
         var track = Ui.Rect(bar, "Track", Ui.Left, Vector2.Zero, new Vector2(width, 12), Ui.Left);
         Ui.Image(track, Track, SpriteId.Panel).RaycastTarget = false;
