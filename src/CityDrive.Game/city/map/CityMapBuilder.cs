@@ -55,6 +55,7 @@ public static class CityMapBuilder
         var window = Ui.Rect(frame, "Window", Ui.Center, Vector2.Zero, new Vector2(side, side));
         Ui.Image(window, Rim).RaycastTarget = false;
         window.ClipChildren = true;
+        window.Overlap = LayoutOverlap.Drawing;
         var picture = Picture(window, texture, projection, MinimapZoom);
         var layer = new MapLayer(picture, projection, MinimapZoom, starterSize: 24, pickupSize: 14);
         layer.AddPickups(pickups);
@@ -69,6 +70,7 @@ public static class CityMapBuilder
 
         // The map key, named on a chip over the frame's top-right corner.
         var chip = Ui.Rect(frame, "KeyHint", Ui.TopRight, new Vector2(-14, -14), new Vector2(64, 48), Ui.TopRight);
+        chip.Overlap = LayoutOverlap.OverSiblings;
         Ui.Image(chip, Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
         var hint = Ui.Label(Ui.Fill(chip, "Key"), "", 26, Ui.DarkText, bold: true);
         hint.RaycastTarget = false;
@@ -99,6 +101,7 @@ public static class CityMapBuilder
         Ui.Panel(mapFrame).RaycastTarget = false;
         var window = Ui.Rect(mapFrame, "Window", Ui.Center, Vector2.Zero, new Vector2(FullMapSize, FullMapSize));
         window.ClipChildren = true;
+        window.Overlap = LayoutOverlap.Drawing;
         var picture = Picture(window, texture, projection, zoom);
         var layer = new MapLayer(picture, projection, zoom, starterSize: 26, pickupSize: 14);
         layer.AddPickups(pickups);
@@ -133,10 +136,11 @@ public static class CityMapBuilder
         return map;
     }
 
-    /// <summary>The ground picture at a zoom, centred on its parent; marks are added as its children.</summary>
+    /// <summary>The ground picture at a zoom, centred on its parent; marks are added as its children and may sit on each other.</summary>
     private static UiRect Picture(UiRect parent, Texture2D texture, MapProjection projection, float zoom)
     {
         var picture = Ui.Rect(parent, "Picture", Ui.Center, Vector2.Zero, new Vector2(projection.Width * zoom, projection.Height * zoom));
+        picture.Overlap = LayoutOverlap.Drawing;
         var image = picture.Owner.AddComponent<TextureImage>();
         image.Texture = texture;
         image.PreserveAspect = false;
