@@ -112,6 +112,8 @@ public static class CityMapBuilder
         Ui.Panel(side).Color = Ui.DeepPanel.WithAlpha(0.97f);
         Ui.Label(Ui.Rect(side, "Title", Ui.TopLeft, new Vector2(40, -26), new Vector2(560, 80), Vector2.UnitY), "CITY MAP", 64, Color.White, TextAlign.Left, bold: true);
         Legend(side);
+        Ui.Label(Ui.Rect(side, "Hint", Ui.Bottom, new Vector2(0, 150), new Vector2(560, 40), new Vector2(0.5f, 0)),
+            "The map key, Esc or B closes the map.", 26, Ui.MutedText).RaycastTarget = false;
         var close = SettingsWidgets.TextButton(side, CloseName, "CLOSE", SpriteId.Back, Ui.Bottom, new Vector2(0, 36),
             new Vector2(400, 96), true, game.MapClose, new Vector2(0.5f, 0), fontSize: 36);
 
