@@ -65,6 +65,9 @@ public static class SignFont
 
     public static bool Knows(char c) => c == ' ' || Glyphs.ContainsKey(char.ToUpperInvariant(c));
 
+    /// <summary>The dot rows of a character, top row first ('#' lit); false for a blank or an unknown one.</summary>
+    public static bool TryGetRows(char c, out string[] rows) => Glyphs.TryGetValue(char.ToUpperInvariant(c), out rows!);
+
     /// <summary>Width of a line in dots (no trailing gap).</summary>
     public static int WidthInDots(string text) => text.Length == 0 ? 0 : text.Length * Advance - 1;
 

@@ -7,8 +7,8 @@ namespace CityDrive.Vehicles.Controls;
 /// Keyboard and gamepad bindings of the driving actions. Defaults: W/Up gas, S/Down brake and reverse,
 /// A/D and Left/Right steer, Space handbrake, Shift nitro, E/Q gear up/down, C camera, R reset; pad A
 /// handbrake, X nitro, bumpers gears, Y camera (triggers and the left stick are read as axes); G grip/drift
-/// handling, L headlights, M radio on/off and N the next radio station, on the d-pad left, up, down
-/// and right; the right stick's click resets the car.
+/// handling, L headlights, B radio on/off and N the next radio station, on the d-pad left, up, down
+/// and right; the right stick's click resets the car; M or the pad's Back (View) opens the map.
 /// A settings file remaps keys: <c>{"Throttle": ["W", "Up"], "Nitro": ["LeftShift", "Pad.X"]}</c>,
 /// and may set the stick: <c>{"StickDeadZone": 0.15, "StickSensitivity": 1.2}</c>.
 /// </summary>
@@ -28,11 +28,12 @@ public static class DrivingBindings
     public const string Lights = "Lights";
     public const string Radio = "Radio";
     public const string Station = "Station";
+    public const string Map = "Map";
 
     public const string StickDeadZoneEntry = "StickDeadZone";
     public const string StickSensitivityEntry = "StickSensitivity";
 
-    public static readonly string[] Actions = { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Nitro, GearUp, GearDown, Camera, Reset, Handling, Lights, Radio, Station };
+    public static readonly string[] Actions = { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Nitro, GearUp, GearDown, Camera, Reset, Handling, Lights, Radio, Station, Map };
 
     private static readonly Dictionary<string, string[]> Defaults = new(StringComparer.Ordinal)
     {
@@ -48,8 +49,9 @@ public static class DrivingBindings
         [Reset] = new[] { "R", "Pad.RightStick" },
         [Handling] = new[] { "G", "Pad.DpadLeft" },
         [Lights] = new[] { "L", "Pad.DpadUp" },
-        [Radio] = new[] { "M", "Pad.DpadDown" },
+        [Radio] = new[] { "B", "Pad.DpadDown" },
         [Station] = new[] { "N", "Pad.DpadRight" },
+        [Map] = new[] { "M", "Pad.Back" },
     };
 
     /// <summary>Binds the default controls into <paramref name="bindings"/>.</summary>

@@ -34,7 +34,7 @@ public class DrivingScreenControlsTests
             new Switch("GameGripBtn", "G", r => r.Game.driftActive, g => g.gameDriftObj, g => g.gameGriftObj),
             new Switch("GameLightsBtn", "L", r => r.Car.LowBeamHeadlightsOn, g => g.gameLightsOnObj, g => g.gameLightsOffObj),
             // The radio switch stores its choice: 1 is off.
-            new Switch("GameMusicBtn", "M", r => r.Profile.GetGameMusic() == 0, g => g.gameMusicOnObj, g => g.gameMusicOffObj),
+            new Switch("GameMusicBtn", "B", r => r.Profile.GetGameMusic() == 0, g => g.gameMusicOnObj, g => g.gameMusicOffObj),
             new Switch("GameAbsBtn", "", r => r.Car.AbsOn, g => g.gameAbsOnObj, g => g.gameAbsOffObj),
             new Switch("GameEspBtn", "", r => r.Car.EspOn, g => g.gameEspOnObj, g => g.gameEspOffObj),
         };

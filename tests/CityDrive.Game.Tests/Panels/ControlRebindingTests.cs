@@ -115,3 +115,34 @@ public class ControlRebindingTests
         Assert.Equal(1, store.SaveCount);
     }
 }
+
+public class MapBindingTests
+{
+    [Theory]
+    [InlineData(DrivingBindings.Map, "MAP", "M", "VIEW")]
+    [InlineData(DrivingBindings.Radio, "RADIO ON / OFF", "B", "D-DOWN")]
+    [InlineData(DrivingBindings.Station, "RADIO STATION", "N", "D-RIGHT")]
+    public void The_controls_page_lists_the_map_on_M_and_View_and_the_radio_on_B(string action, string title, string key, string pad)
+    {
+        using var run = new City.CityRun().WithProfile(s => s.SetInt(CityDrive.Game.Core.ProfileKeys.ControlPopup, 1)).Start();
+        run.Game.SettingsBtn();
+        run.Game.settings!.ShowPage(1);
+        run.Step();
+        var row = run.Game.settings.pages[1].Transform.Find("Row" + action) ?? throw new InvalidOperationException("No row for " + action);
+        Assert.Equal(title, row.Find("Title")!.Owner.GetComponent<CityDrive.Engine.UI.Label>()!.Text);
+        Assert.Equal(key, row.Find("Key")!.GetChild(0).Owner.GetComponent<CityDrive.Engine.UI.Label>()!.Text);
+        Assert.Equal(pad, row.Find("Pad")!.GetChild(0).Owner.GetComponent<CityDrive.Engine.UI.Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_pads_View_button_belongs_to_the_map_so_another_action_cannot_take_it()
+    {
+        var bindings = new InputBindings();
+        DrivingBindings.ApplyDefaults(bindings);
+        Assert.Equal(RebindOutcome.Conflict, ControlRebinding.BindButton(bindings, DrivingBindings.Handbrake, GamepadButton.Back, out var usedBy));
+        Assert.Equal(DrivingBindings.Map, usedBy);
+        // The map can move to another button, and View is free again.
+        Assert.Equal(RebindOutcome.Bound, ControlRebinding.BindButton(bindings, DrivingBindings.Map, GamepadButton.LeftStick, out _));
+        Assert.Equal(RebindOutcome.Bound, ControlRebinding.BindButton(bindings, DrivingBindings.Handbrake, GamepadButton.Back, out _));
+    }
+}

@@ -46,6 +46,8 @@ public class SceneFeatureTests
         Assert.NotNull(controller.premiumHost?.premiumText);
         Assert.NotNull(controller.limitedOfferHost?.premiumText);
         Assert.NotNull(controller.reviewPopupScreen?.GetComponent<Engine.UI.Popup>());
+        Assert.Same(controller.cityMinimap, controller.Owner.GetComponent<Game.City.Map.CityMinimap>());
+        Assert.NotNull(controller.cityMap?.screen?.GetComponent<Engine.UI.Popup>());
 
         var carried = CarTrigger.None;
         foreach (var rule in s.FindComponents<CarTriggerRule>(includeInactive: true)) carried |= rule.Handles;

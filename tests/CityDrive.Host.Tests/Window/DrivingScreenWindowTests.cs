@@ -14,7 +14,7 @@ public sealed class DrivingScreenWindowTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [WindowFact]
-    public void G_L_and_M_while_driving_switch_to_drift_turn_the_lights_on_and_store_the_radio_off()
+    public void G_L_and_B_while_driving_switch_to_drift_turn_the_lights_on_and_store_the_radio_off()
     {
         var data = _folder.Combine("data");
         var seed = _folder.Combine("seed.json");
@@ -27,7 +27,7 @@ public sealed class DrivingScreenWindowTests : IDisposable
             [{"frame": 20, "press": "W"}, {"frame": 60, "release": "W"},
              {"frame": 80, "press": "G"}, {"frame": 82, "release": "G"},
              {"frame": 90, "press": "L"}, {"frame": 92, "release": "L"},
-             {"frame": 100, "press": "M"}, {"frame": 102, "release": "M"}]
+             {"frame": 100, "press": "B"}, {"frame": 102, "release": "B"}]
             """);
         var shot = _folder.Combine("drive.png");
 

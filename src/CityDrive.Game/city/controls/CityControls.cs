@@ -60,8 +60,11 @@ public sealed class CityControls : Component
     private void PlayClick() => Resolve<Constants>()?.PlayButtonSound();
 
     /// <summary>Keys act on the drive only: with a popup, the pause panel or the shop in front they do nothing.</summary>
-    private bool DriveInFront =>
-        game is not null && _ui?.FrontScreen is null && !game.SettingsShowing && !game.heldCar.IsHeld
+    private bool DriveInFront => game is not null && _ui is not null && DriveIsInFront(game, _ui);
+
+    /// <summary>No popup, pause panel, shop, held car or fade in front of the drive.</summary>
+    public static bool DriveIsInFront(Game game, UiSystem ui) =>
+        ui.FrontScreen is null && !game.SettingsShowing && !game.heldCar.IsHeld
         && game.fadeImg is not { Owner.ActiveSelf: true };
 
     private void OnCamera()

@@ -66,17 +66,20 @@ public static partial class CityHud
             ("Camera", "C", "Y"),
             ("Reset car", "R", "R-stick"),
             ("Drift / lights", "G / L", "D-pad L / U"),
-            ("Radio / station", "M / N", "D-pad D / R"),
+            ("Radio / station", "B / N", "D-pad D / R"),
+            ("Map", "M", "View"),
             ("Pause and settings", "Esc", "Start"),
         };
+        float rowHeight = MathF.Floor(440f / rows.Length);
         SettingsWidgets.Caption(left, "KeysHeader", "KEYBOARD", new Vector2(300, -44), 220, 22);
         SettingsWidgets.Caption(left, "PadHeader", "GAMEPAD", new Vector2(540, -44), 180, 22);
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -80 - i * 44;
-            Ui.Label(Ui.Rect(left, "What" + i, Ui.TopLeft, new Vector2(0, y), new Vector2(312, 44), Vector2.UnitY), rows[i].what, 28, Color.White, TextAlign.Left, bold: true);
-            Ui.Label(Ui.Rect(left, "Keys" + i, Ui.TopLeft, new Vector2(322, y), new Vector2(214, 44), Vector2.UnitY), rows[i].keys, 28, Ui.Highlight, TextAlign.Left, bold: true);
-            Ui.Label(Ui.Rect(left, "Pad" + i, Ui.TopLeft, new Vector2(540, y), new Vector2(180, 44), Vector2.UnitY), rows[i].pad, 28, SettingsWidgets.MutedText, TextAlign.Left, bold: true);
+            // The rows share the column's 440 units above the rebinding note.
+            float y = -80 - i * rowHeight;
+            Ui.Label(Ui.Rect(left, "What" + i, Ui.TopLeft, new Vector2(0, y), new Vector2(312, rowHeight), Vector2.UnitY), rows[i].what, 28, Color.White, TextAlign.Left, bold: true);
+            Ui.Label(Ui.Rect(left, "Keys" + i, Ui.TopLeft, new Vector2(322, y), new Vector2(214, rowHeight), Vector2.UnitY), rows[i].keys, 28, Ui.Highlight, TextAlign.Left, bold: true);
+            Ui.Label(Ui.Rect(left, "Pad" + i, Ui.TopLeft, new Vector2(540, y), new Vector2(180, rowHeight), Vector2.UnitY), rows[i].pad, 28, SettingsWidgets.MutedText, TextAlign.Left, bold: true);
         }
         Ui.Label(Ui.Rect(left, "Rebind", Ui.TopLeft, new Vector2(0, -522), new Vector2(720, 40), Vector2.UnitY),
             "Change them any time under Settings > Controls.", 26, SettingsWidgets.MutedText, TextAlign.Left);

@@ -110,6 +110,7 @@ public static partial class CityHud
         game.autodriveRoads = world.roads;
         game.policeEmission = world.policeCar?.GetComponentInChildren<PoliceEmission>(includeInactive: true);
         CityHudAreas.Wire(game, world);
+        City.Map.CityMapBuilder.Build(game, world);
     }
 
     /// <summary>The camera that follows the player's car; it draws over the city's own viewpoint camera.</summary>

@@ -7,14 +7,14 @@ public enum RebindOutcome { Bound, Conflict, Reserved }
 
 /// <summary>
 /// Binding a driving action to a new key or pad button. A control already used by another action is
-/// refused (the other action is named); Esc, F11 and the pad's Start, Back and Guide belong to the game.
+/// refused (the other action is named); Esc, F11 and the pad's Start and Guide belong to the game.
 /// The new key becomes the action's first key and its other keys stay; the new button replaces the action's buttons.
 /// </summary>
 public static class ControlRebinding
 {
     public static bool IsReserved(Key key) => key is Key.None or Key.Escape or Key.F11;
 
-    public static bool IsReserved(GamepadButton button) => button is GamepadButton.Start or GamepadButton.Back or GamepadButton.Guide;
+    public static bool IsReserved(GamepadButton button) => button is GamepadButton.Start or GamepadButton.Guide;
 
     public static RebindOutcome BindKey(InputBindings bindings, string action, Key key, out string? usedBy)
     {
@@ -68,6 +68,7 @@ public static class ControlRebinding
         DrivingBindings.Lights => "HEADLIGHTS",
         DrivingBindings.Radio => "RADIO ON / OFF",
         DrivingBindings.Station => "RADIO STATION",
+        DrivingBindings.Map => "MAP",
         _ => action.ToUpperInvariant(),
     };
 
@@ -93,6 +94,7 @@ public static class ControlRebinding
         GamepadButton.DpadDown => "D-DOWN",
         GamepadButton.DpadLeft => "D-LEFT",
         GamepadButton.DpadRight => "D-RIGHT",
+        GamepadButton.Back => "VIEW",
         _ => button.ToString().ToUpperInvariant(),
     };
 

@@ -5,19 +5,22 @@ using CityDrive.Game.Content.World.Build;
 using CityDrive.Game.Content.World.Events;
 using CityDrive.Game.Content.World.Layout;
 using CityDrive.Game.Content.World.Roads;
+using CityDrive.Game.Events;
 
 namespace CityDrive.Game.Content.World.Map;
 
 /// <summary>
 /// A top-down map of a city layout, north up: districts, parks and plazas, the sea and the areas,
-/// every road by its width, and the event places, pick-ups, locks and spawn as bright marks. Painted
-/// on the CPU into a <see cref="Texture2D"/>, so the menu and the HUD's minimap can show it too.
+/// every road by its width (<see cref="PaintGround"/>), and for the map file the event places,
+/// pick-ups, locks and spawn as bright marks with a legend that names their colours. Painted on the
+/// CPU; the driving screen's maps show the ground and draw their own marks over it.
 /// </summary>
 public sealed class CityMapPainter
 {
     private readonly CityLayout _layout;
     private readonly RoadGraph _roads;
     private readonly Rect2 _world;
+    private readonly MapProjection _projection;
     private readonly int _w, _h;
     private readonly byte[] _px;
 
@@ -26,25 +29,16 @@ public sealed class CityMapPainter
         _layout = layout;
         _roads = roads;
         _world = Rect2.From(layout.World);
-        _w = width;
-        _h = Math.Max(1, (int)MathF.Round(width * _world.Depth / _world.Width));
+        _projection = MapProjection.Of(_world, width);
+        _w = _projection.Width;
+        _h = _projection.Height;
         _px = new byte[_w * _h * 4];
     }
 
     public int Width => _w;
     public int Height => _h;
     public byte[] Pixels => _px;
-
-    /// <summary>Paints the whole map and returns it as a texture.</summary>
-    public static Texture2D Paint(CityLayout layout, RoadGraph roads, int width = 1024)
-    {
-        var p = new CityMapPainter(layout, roads, width);
-        p.PaintAll();
-        var tex = new Texture2D(p.Width, p.Height, layout.Name + " Map");
-        Buffer.BlockCopy(p.Pixels, 0, tex.Pixels, 0, p.Pixels.Length);
-        tex.MarkChanged();
-        return tex;
-    }
+    public MapProjection Projection => _projection;
 
     /// <summary>Paints the map and writes it as a PNG file.</summary>
     public static void WritePng(CityLayout layout, RoadGraph roads, string path, int width = 1536)
@@ -56,10 +50,18 @@ public sealed class CityMapPainter
     }
 
     /// <summary>Pixel position of a world point (north up).</summary>
-    public Vector2 ToPixel(float x, float z) =>
-        new((x - _world.MinX) / _world.Width * _w, (_world.MaxZ - z) / _world.Depth * _h);
+    public Vector2 ToPixel(float x, float z) => _projection.ToPixel(x, z);
 
+    /// <summary>The ground, the marks and the legend: the map file.</summary>
     public void PaintAll()
+    {
+        PaintGround();
+        PaintMarks();
+        Legend();
+    }
+
+    /// <summary>Grass, snow, terrain, sea, blocks by district, the runway and every road by its kind.</summary>
+    public void PaintGround()
     {
         Fill(_world, Palette.Grass);
         if (_layout.Winterland is { } w) Fill(Rect2.From(w.Rect), Palette.Snow);
@@ -84,9 +86,9 @@ public sealed class CityMapPainter
         {
             Color32 c = e.Kind switch
             {
-                RoadKind.Highway => Palette.Hex("#F0B23A"),
+                RoadKind.Highway => MapLegend.Highway,
                 RoadKind.Ring => Palette.Hex("#FFFFFF"),
-                RoadKind.Tunnel => Palette.Hex("#7FD3FF"),
+                RoadKind.Tunnel => MapLegend.Tunnel,
                 RoadKind.Dirt => Palette.Dirt,
                 _ => Palette.Hex("#F4F4F0"),
             };
@@ -94,8 +96,12 @@ public sealed class CityMapPainter
             for (int i = 1; i < e.Points.Count; i++) Line(e.Points[i - 1], e.Points[i], r + 1.5f, Palette.Hex("#3A3D42"));
             for (int i = 1; i < e.Points.Count; i++) Line(e.Points[i - 1], e.Points[i], r * 0.7f, c);
         }
+    }
 
-        foreach (var l in _layout.Locks) Cross(l.Position[0], l.Position[1], 10, Palette.Hex("#E23B3B"));
+    /// <summary>Locks, gates, event places, pick-ups and the spawn.</summary>
+    private void PaintMarks()
+    {
+        foreach (var l in _layout.Locks) Cross(l.Position[0], l.Position[1], 10, MapLegend.Locked);
         foreach (var g in _layout.Gates)
             Dot(g.Position[0], g.Position[2], 6, g.Tag == Boundaries.ComingSoonTag ? Palette.Hex("#E67E22") : Palette.Hex("#7FD3FF"));
         var ev = _layout.Events;
@@ -109,8 +115,7 @@ public sealed class CityMapPainter
         foreach (var p in ev.FreeDiamond) Marker(p.Position, "FREE DIAMOND");
         foreach (var p in _layout.Pickups)
             Dot(p.Position[0], p.Position[1], 5, p.Kind == "Cash" ? (Color32)Palette.CashGreen : Palette.DiamondCyan, ring: true);
-        Dot(_layout.Spawn.Position[0], _layout.Spawn.Position[2], 9, Palette.Hex("#FFFFFF"), ring: true);
-        Legend();
+        Dot(_layout.Spawn.Position[0], _layout.Spawn.Position[2], 9, MapLegend.Start, ring: true);
     }
 
     private Color32 BlockColour(CityBlock b) => b.Use switch
@@ -147,18 +152,74 @@ public sealed class CityMapPainter
 
     private void Marker(float[] xz, string kind) => Dot(xz[0], xz[1], 9, Markers.ColourOf(kind), ring: true);
 
+    /// <summary>A dark box in the bottom-left corner: each colour's mark and its name in dot letters.</summary>
     private void Legend()
     {
-        var kinds = new[] { "TIME TRIAL", "DRIFT", "SPEED CAMERA", "JUMP", "DRAG RACE", "SPIN", "FREE CASH", "FREE DIAMOND" };
-        int size = Math.Max(8, _w / 80);
-        for (int i = 0; i < kinds.Length; i++)
+        var entries = MapLegend.Entries;
+        int dot = Math.Max(1, _w / 512);
+        int rowH = (SignFont.GlyphHeight + 4) * dot;
+        int swatch = SignFont.GlyphHeight * dot;
+        int pad = 3 * dot;
+        int longest = 0;
+        foreach (var e in entries) longest = Math.Max(longest, SignFont.WidthInDots(e.Label));
+        int boxW = pad * 3 + swatch + longest * dot, boxH = pad * 2 + entries.Length * rowH - 4 * dot;
+        int x0 = 8 * dot, y0 = _h - boxH - 8 * dot;
+        for (int y = y0; y < y0 + boxH; y++)
+            for (int x = x0; x < x0 + boxW; x++) Blend(x, y, Palette.Hex("#101418"), 0.85f);
+        for (int i = 0; i < entries.Length; i++)
         {
-            int x0 = 10 + i * (size + 6), y0 = _h - size - 10;
-            for (int y = y0 - 2; y < y0 + size + 2; y++)
-                for (int x = x0 - 2; x < x0 + size + 2; x++) Set(x, y, Palette.Hex("#101418"));
-            for (int y = y0; y < y0 + size; y++)
-                for (int x = x0; x < x0 + size; x++) Set(x, y, Markers.ColourOf(kinds[i]));
+            int top = y0 + pad + i * rowH;
+            Swatch(entries[i], x0 + pad, top, swatch);
+            Text(entries[i].Label, x0 + pad * 2 + swatch, top, dot, Palette.Hex("#F4F4F0"));
         }
+    }
+
+    private void Swatch(LegendEntry e, int x0, int y0, int size)
+    {
+        Color32 c = e.Colour;
+        float cx = x0 + size * 0.5f, cy = y0 + size * 0.5f;
+        for (int y = y0; y < y0 + size; y++)
+        {
+            for (int x = x0; x < x0 + size; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                bool on = e.Mark switch
+                {
+                    LegendMark.Dot => dx * dx + dy * dy <= size * size * 0.25f,
+                    LegendMark.SmallDot => dx * dx + dy * dy <= size * size * 0.09f,
+                    LegendMark.Line => MathF.Abs(dy) <= size * 0.18f,
+                    _ => MathF.Abs(MathF.Abs(dx) - MathF.Abs(dy)) <= size * 0.1f,
+                };
+                if (on) Set(x, y, c);
+            }
+        }
+    }
+
+    /// <summary>A line of dot letters with its top-left corner at (x0, y0).</summary>
+    private void Text(string text, int x0, int y0, int dot, Color32 c)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!SignFont.TryGetRows(text[i], out var rows)) continue;
+            for (int r = 0; r < SignFont.GlyphHeight; r++)
+                for (int col = 0; col < SignFont.GlyphWidth; col++)
+                {
+                    if (rows[r][col] != '#') continue;
+                    int px = x0 + (i * SignFont.Advance + col) * dot, py = y0 + r * dot;
+                    for (int y = py; y < py + dot; y++)
+                        for (int x = px; x < px + dot; x++) Set(x, y, c);
+                }
+        }
+    }
+
+    private void Blend(int x, int y, Color32 c, float alpha)
+    {
+        if ((uint)x >= (uint)_w || (uint)y >= (uint)_h) return;
+        int i = (y * _w + x) * 4;
+        _px[i] = (byte)(_px[i] + (c.R - _px[i]) * alpha);
+        _px[i + 1] = (byte)(_px[i + 1] + (c.G - _px[i + 1]) * alpha);
+        _px[i + 2] = (byte)(_px[i + 2] + (c.B - _px[i + 2]) * alpha);
+        _px[i + 3] = 255;
     }
 
     private void Fill(Rect2 r, Color32 c)
