@@ -35,6 +35,23 @@ public sealed class CityMapTests
     }
 
     [Fact]
+    public void Every_block_on_the_ground_is_in_a_colour_the_legend_names()
+    {
+        var map = new CityMapPainter(Layout, RoadNetworkBuilder.Build(Layout), 1100);
+        map.PaintGround();
+        var named = MapLegend.Areas.Select(a => (Color32)a.Colour).ToHashSet();
+        var seen = new HashSet<string>();
+        foreach (var b in Blocks.Plan(Layout))
+        {
+            if (b.Use == BlockUse.Open) continue;
+            var colour = At(map, b.Lot.Center.X, b.Lot.Center.Y);
+            Assert.True(named.Contains(colour), $"the {b.District?.Style ?? b.Use.ToString()} block at {b.Lot.Center} is {colour}, which the legend does not name");
+            seen.Add(b.District?.Style ?? "");
+        }
+        Assert.True(seen.Count >= 4, "the shipped city should show several districts");
+    }
+
+    [Fact]
     public void The_png_has_the_signature_size_and_a_valid_end()
     {
         string path = Path.Combine(Path.GetTempPath(), $"citymap-{Guid.NewGuid():N}.png");

@@ -30,6 +30,8 @@ public static class CityMapBuilder
     /// <summary>The full map's side on the canvas: the whole world in a 960-unit square.</summary>
     public const float FullMapSize = 960;
 
+    private const float LegendWidth = 776;
+
     private static readonly Color Rim = Color.Hex("#101418");
 
     public static void Build(Game game, CityWorld world)
@@ -94,7 +96,7 @@ public static class CityMapBuilder
     {
         var screen = Ui.Fill(root, MapScreenName);
         Ui.Image(Ui.Fill(screen, "Background"), Color.Black.WithAlpha(0.75f));
-        var body = Ui.Rect(screen, "Panel", Ui.Center, Vector2.Zero, new Vector2(1680, 1020));
+        var body = Ui.Rect(screen, "Panel", Ui.Center, Vector2.Zero, new Vector2(1800, 1020));
 
         float zoom = FullMapSize / MathF.Max(projection.Width, projection.Height);
         var mapFrame = Ui.Rect(body, "MapFrame", Ui.Left, Vector2.Zero, new Vector2(FullMapSize + 24, FullMapSize + 24), Ui.Left);
@@ -108,11 +110,11 @@ public static class CityMapBuilder
         var arrow = Ui.Rect(picture, "Car", Ui.Center, Vector2.Zero, new Vector2(44, 44));
         Ui.Image(arrow, Ui.Highlight, MapSprites.Arrow).RaycastTarget = false;
 
-        var side = Ui.Rect(body, "Legend", Ui.Right, Vector2.Zero, new Vector2(640, FullMapSize + 24), Ui.Right);
+        var side = Ui.Rect(body, "Legend", Ui.Right, Vector2.Zero, new Vector2(LegendWidth, FullMapSize + 24), Ui.Right);
         Ui.Panel(side).Color = Ui.DeepPanel.WithAlpha(0.97f);
-        Ui.Label(Ui.Rect(side, "Title", Ui.TopLeft, new Vector2(40, -26), new Vector2(560, 80), Vector2.UnitY), "CITY MAP", 64, Color.White, TextAlign.Left, bold: true);
+        Ui.Label(Ui.Rect(side, "Title", Ui.TopLeft, new Vector2(40, -26), new Vector2(LegendWidth - 80, 80), Vector2.UnitY), "CITY MAP", 64, Color.White, TextAlign.Left, bold: true);
         Legend(side);
-        Ui.Label(Ui.Rect(side, "Hint", Ui.Bottom, new Vector2(0, 150), new Vector2(560, 40), new Vector2(0.5f, 0)),
+        Ui.Label(Ui.Rect(side, "Hint", Ui.Bottom, new Vector2(0, 150), new Vector2(LegendWidth - 80, 40), new Vector2(0.5f, 0)),
             "The map key, Esc or B closes the map.", 26, Ui.MutedText).RaycastTarget = false;
         var close = SettingsWidgets.TextButton(side, CloseName, "CLOSE", SpriteId.Back, Ui.Bottom, new Vector2(0, 36),
             new Vector2(400, 96), true, game.MapClose, new Vector2(0.5f, 0), fontSize: 36);
@@ -150,22 +152,37 @@ public static class CityMapBuilder
         return picture;
     }
 
-    /// <summary>One row per colour the driving maps use: its mark and its name.</summary>
+    /// <summary>
+    /// Two columns: one row per mark the driving maps draw (and the car's arrow), then the ground's
+    /// colours beside them.
+    /// </summary>
     private static void Legend(UiRect side)
     {
-        const float rowH = 50, top = -130;
+        const float marksX = 40, areasX = 450;
         int row = 0;
         foreach (var e in MapLegend.Entries)
         {
             if (!e.OnDriveMaps) continue;
-            var line = Ui.Rect(side, "Row" + row, Ui.TopLeft, new Vector2(40, top - row * rowH), new Vector2(560, rowH), Vector2.UnitY);
+            var line = LegendRow(side, "Row" + row, marksX, row, 380, e.Label);
             Swatch(line, e);
-            Ui.Label(Ui.Rect(line, "Label", Ui.Left, new Vector2(64, 0), new Vector2(490, rowH), Ui.Left), e.Label, 28, Color.White, TextAlign.Left, bold: true);
             row++;
         }
-        var you = Ui.Rect(side, "RowCar", Ui.TopLeft, new Vector2(40, top - row * rowH), new Vector2(560, rowH), Vector2.UnitY);
+        var you = LegendRow(side, "RowCar", marksX, row, 380, "YOUR CAR");
         Ui.Image(Ui.Rect(you, "Mark", Ui.Left, new Vector2(4, 0), new Vector2(40, 40), Ui.Left), Ui.Highlight, MapSprites.Arrow).RaycastTarget = false;
-        Ui.Label(Ui.Rect(you, "Label", Ui.Left, new Vector2(64, 0), new Vector2(490, rowH), Ui.Left), "YOUR CAR", 28, Color.White, TextAlign.Left, bold: true);
+
+        for (int i = 0; i < MapLegend.Areas.Length; i++)
+        {
+            var e = MapLegend.Areas[i];
+            Swatch(LegendRow(side, "Area" + i, areasX, i, 290, e.Label), e);
+        }
+    }
+
+    private static UiRect LegendRow(UiRect side, string name, float x, int row, float width, string label)
+    {
+        const float rowH = 50, top = -130;
+        var line = Ui.Rect(side, name, Ui.TopLeft, new Vector2(x, top - row * rowH), new Vector2(width, rowH), Vector2.UnitY);
+        Ui.Label(Ui.Rect(line, "Label", Ui.Left, new Vector2(64, 0), new Vector2(width - 70, rowH), Ui.Left), label, 28, Color.White, TextAlign.Left, bold: true);
+        return line;
     }
 
     private static void Swatch(UiRect line, LegendEntry e)
@@ -175,6 +192,9 @@ public static class CityMapBuilder
         {
             case LegendMark.Line:
                 Ui.Image(Ui.Rect(mark, "Road", Ui.Center, Vector2.Zero, new Vector2(40, 12)), e.Colour, SpriteId.Panel).RaycastTarget = false;
+                break;
+            case LegendMark.Area:
+                Ui.Image(Ui.Rect(mark, "Area", Ui.Center, Vector2.Zero, new Vector2(34, 34)), e.Colour, SpriteId.Panel).RaycastTarget = false;
                 break;
             case LegendMark.SmallDot:
                 Ui.Image(Ui.Rect(mark, "Dot", Ui.Center, Vector2.Zero, new Vector2(20, 20)), e.Colour, MapSprites.Dot).RaycastTarget = false;

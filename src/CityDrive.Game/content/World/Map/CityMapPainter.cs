@@ -65,7 +65,7 @@ public sealed class CityMapPainter
     {
         Fill(_world, Palette.Grass);
         if (_layout.Winterland is { } w) Fill(Rect2.From(w.Rect), Palette.Snow);
-        if (_layout.Airport is { } ap) Fill(Rect2.From(ap.Rect), Palette.Hex("#6A8F4E"));
+        if (_layout.Airport is { } ap) Fill(Rect2.From(ap.Rect), MapLegend.Airport);
         foreach (var t in _layout.Terrains) Terrain(t);
         if (_layout.Sea is { } sea) Fill(Rect2.From(sea.Rect), Palette.Water);
 
@@ -118,18 +118,11 @@ public sealed class CityMapPainter
         Dot(_layout.Spawn.Position[0], _layout.Spawn.Position[2], 9, MapLegend.Start, ring: true);
     }
 
-    private Color32 BlockColour(CityBlock b) => b.Use switch
+    private static Color32 BlockColour(CityBlock b) => b.Use switch
     {
-        BlockUse.Park => Palette.Hex("#4F8F3A"),
+        BlockUse.Park => MapLegend.Park,
         BlockUse.Plaza => Palette.ConcreteDark,
-        _ => b.District?.Style switch
-        {
-            "downtown" => Palette.Hex("#6F8FAF"),
-            "suburb" => Palette.Hex("#9CC27A"),
-            "harbour" => Palette.Hex("#A2613F"),
-            "industrial" => Palette.Hex("#8C8F93"),
-            _ => Palette.Hex("#D2A77A"),
-        },
+        _ => MapLegend.DistrictColour(b.District?.Style),
     };
 
     private void Terrain(TerrainLayout t)
@@ -155,7 +148,7 @@ public sealed class CityMapPainter
     /// <summary>A dark box in the bottom-left corner: each colour's mark and its name in dot letters.</summary>
     private void Legend()
     {
-        var entries = MapLegend.Entries;
+        var entries = MapLegend.Entries.Concat(MapLegend.Areas).ToArray();
         int dot = Math.Max(1, _w / 512);
         int rowH = (SignFont.GlyphHeight + 4) * dot;
         int swatch = SignFont.GlyphHeight * dot;
@@ -188,6 +181,7 @@ public sealed class CityMapPainter
                     LegendMark.Dot => dx * dx + dy * dy <= size * size * 0.25f,
                     LegendMark.SmallDot => dx * dx + dy * dy <= size * size * 0.09f,
                     LegendMark.Line => MathF.Abs(dy) <= size * 0.18f,
+                    LegendMark.Area => true,
                     _ => MathF.Abs(MathF.Abs(dx) - MathF.Abs(dy)) <= size * 0.1f,
                 };
                 if (on) Set(x, y, c);
