@@ -57,7 +57,9 @@ public static class WindowHost
         Raylib.SetTargetFPS(options.Uncapped ? 0 : runtime.Clock.TargetFrameRate);
 
         // Before anything can play: a missing sound card falls back to silence, never to a crash.
-        Engine.Audio.AudioSystem.Install(runtime, Audio.RaylibAudioBackend.CreateOrNull(session.Logs.CreateLogger("Audio")));
+        // The device's calls run on the audio thread: a mixer holding its lock never stalls a frame.
+        var device = Audio.RaylibAudioBackend.CreateOrNull(session.Logs.CreateLogger("Audio"));
+        Engine.Audio.AudioSystem.Install(runtime, device.IsSilent ? device : new Engine.Audio.BackgroundAudioBackend(device));
 
         var window = new RaylibInputSource();
         runtime.InputSource = session.Script is null
