@@ -34,6 +34,9 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene is active and its objects are awake.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a load is asked for, with the name of the scene to come.</summary>
+    public event Action<string>? LoadRequested;
+
     public void LoadScene(string name) => RequestLoad(Resolve(name));
     public void LoadScene(int buildIndex) => RequestLoad(Resolve(buildIndex));
 
@@ -76,12 +79,14 @@ public sealed class SceneManager
 
     private void RequestLoad(SceneRegistry.Entry entry)
     {
+        LoadRequested?.Invoke(entry.Name);
         if (_runtime.InFrame) { _pendingLoad = entry; return; }
         LoadNow(entry);
     }
 
     private SceneLoadOperation StartAsync(SceneRegistry.Entry entry)
     {
+        LoadRequested?.Invoke(entry.Name);
         CancelAsync();
         var scene = new Scene(entry.Name, entry.BuildIndex, _runtime);
         _async = new SceneLoadOperation(entry, scene);

@@ -61,6 +61,8 @@ public static class WindowHost
             : new Engine.Input.CompositeInputSource(window, session.Script);
 
         var stats = options.Bench ? new FrameStats() : null;
+        var loads = new SceneLoadTimer(runtime, log,
+            () => Game.City.Game.Instance is { carController: { IsDestroyed: false, CanControl: true } });
         using var scene = new SceneRenderer();
         using var texts = new WorldTextRenderer();
         using var ui = new UiRenderer();
@@ -93,6 +95,7 @@ public static class WindowHost
                 runtime.Screen.Fullscreen = Raylib.IsWindowFullscreen();
 
                 stats?.BeginFrame();
+                loads.FrameStarted();
                 RaylibInputSource.PollText(runtime.Input);
                 runtime.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
                 frames++;
@@ -105,6 +108,7 @@ public static class WindowHost
                 if (last && options.Screenshot is { } path) shotWritten = Screenshot.Save(path, log);
                 stats?.EndFrame();
                 Raylib.EndDrawing();
+                loads.FramePresented();
                 if (last) break;
             }
         }
