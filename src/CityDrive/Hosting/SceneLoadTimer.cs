@@ -21,6 +21,7 @@ public sealed class SceneLoadTimer
     private string? _scene;
     private double _longestMs;
     private int _frames;
+    private readonly System.Text.StringBuilder _frameList = new();
 
     public SceneLoadTimer(EngineRuntime runtime, ILogger log, Func<bool> playable)
     {
@@ -41,10 +42,12 @@ public sealed class SceneLoadTimer
         if (_scene is null) return;
         _frames++;
         _longestMs = Math.Max(_longestMs, frameMs);
+        if (_frameList.Length > 0) _frameList.Append(' ');
+        _frameList.Append(Math.Round(frameMs).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!_playable()) return;
         double totalMs = Stopwatch.GetElapsedTime(_askedAt, now).TotalMilliseconds;
-        _log.LogInformation(LogPrefix + " of {Scene}: {TotalMs:F0} ms after the load was asked, {Frames} frames, longest {LongestMs:F0} ms",
-            _scene, totalMs, _frames, _longestMs);
+        _log.LogInformation(LogPrefix + " of {Scene}: {TotalMs:F0} ms after the load was asked, {Frames} frames, longest {LongestMs:F0} ms (frames in ms: {FrameList})",
+            _scene, totalMs, _frames, _longestMs, _frameList.ToString());
         _scene = null;
     }
 
@@ -55,5 +58,6 @@ public sealed class SceneLoadTimer
         _scene = scene;
         _frames = 0;
         _longestMs = 0;
+        _frameList.Clear();
     }
 }

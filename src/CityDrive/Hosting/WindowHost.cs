@@ -14,6 +14,10 @@ public static class WindowHost
     // A frame longer than this (a stall, a breakpoint) is counted as this long, so physics never spirals.
     private const float MaxFrameSeconds = 0.1f;
 
+    // A scene built behind the menu takes further steps in a frame while the frame's work so far is
+    // under this, so the loading screen keeps drawing and no frame holds long.
+    private const double LoadWorkMilliseconds = 30;
+
     /// <summary>Exit code when no window with OpenGL 3.3 could be opened.</summary>
     public const int StartupFailed = 3;
 
@@ -61,11 +65,14 @@ public static class WindowHost
             : new Engine.Input.CompositeInputSource(window, session.Script);
 
         var stats = options.Bench ? new FrameStats() : null;
+        long frameStart = 0;
+        runtime.Scenes.StepPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < LoadWorkMilliseconds;
         var loads = new SceneLoadTimer(runtime, log,
             () => Game.City.Game.Instance is { carController: { IsDestroyed: false, CanControl: true } });
         using var scene = new SceneRenderer();
         using var texts = new WorldTextRenderer();
         using var ui = new UiRenderer();
+        runtime.Scenes.Warmers.Add(scene.Preload);
         bool focused = true;
         long frames = 0;
         int fps = runtime.Clock.TargetFrameRate;
@@ -96,6 +103,7 @@ public static class WindowHost
 
                 stats?.BeginFrame();
                 loads.FrameStarted();
+                frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 RaylibInputSource.PollText(runtime.Input);
                 runtime.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
                 frames++;

@@ -29,6 +29,7 @@ public static class CityBuilder
         world.layout = layout;
         var graph = RoadNetworkBuilder.Build(layout);
         world.roads = graph;
+        yield return 0.04f;
         var ctx = new WorldContext(layout, graph, root, world);
         yield return 0.05f;
 
@@ -147,6 +148,7 @@ public static class CityBuilder
         yield return 0.9f;
 
         ctx.Static.Finish(ctx.StaticRoot.Transform);
+        yield return 0.94f;
         ctx.Detail.Finish(ctx.DetailRoot.Transform);
         if (world.seaTunnelObject?.GetComponent<UnderwaterMood>() is { } mood) mood.Sky = sky;
         yield return 0.97f;
