@@ -22,6 +22,9 @@ public sealed record CityBuildOptions(float StartHour = 10f, bool FrozenSky = fa
 /// </summary>
 public static class CityBuilder
 {
+    // The merged scenery is handed to its objects about this many vertices a step.
+    private const int MergedVerticesPerStep = 120_000;
+
     public static IEnumerable<float> Build(CityLayout layout, CityBuildOptions options, Action<CityWorld> done)
     {
         var root = new SceneObject("City");
@@ -118,7 +121,8 @@ public static class CityBuilder
         var lamps = ctx.Child("streetLightsParent");
         var doubles = ctx.Child("streetLightsDoubleParent");
         var props = ctx.Child("Destructible Props");
-        PropPlacer.Place(ctx, factory, blocks, lamps.Transform, doubles.Transform, props.Transform);
+        foreach (var f in PropPlacer.Place(ctx, factory, blocks, lamps.Transform, doubles.Transform, props.Transform))
+            yield return 0.72f + f * 0.07f;
         world.streetLightsParent = lamps.Transform;
         world.streetLightsDoubleParent = doubles.Transform;
         var barriers = ctx.Child("Security Barriers");
@@ -147,9 +151,9 @@ public static class CityBuilder
         if (layout.Zigzag is { } zz) world.zigzagCourse = ZigzagCourse.Build(ctx, zz, world);
         yield return 0.9f;
 
-        ctx.Static.Finish(ctx.StaticRoot.Transform);
+        foreach (var f in ctx.Static.FinishInSteps(ctx.StaticRoot.Transform, MergedVerticesPerStep)) yield return 0.9f + f * 0.04f;
         yield return 0.94f;
-        ctx.Detail.Finish(ctx.DetailRoot.Transform);
+        foreach (var f in ctx.Detail.FinishInSteps(ctx.DetailRoot.Transform, MergedVerticesPerStep)) yield return 0.94f + f * 0.03f;
         if (world.seaTunnelObject?.GetComponent<UnderwaterMood>() is { } mood) mood.Sky = sky;
         yield return 0.97f;
 
