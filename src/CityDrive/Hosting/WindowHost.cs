@@ -74,6 +74,7 @@ public static class WindowHost
         using var ui = new UiRenderer();
         runtime.Scenes.Warmers.Add(scene.Preload);
         bool focused = true;
+        bool switched = false;
         long frames = 0;
         int fps = runtime.Clock.TargetFrameRate;
         bool shotWritten = false;
@@ -105,7 +106,12 @@ public static class WindowHost
                 loads.FrameStarted();
                 frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 RaylibInputSource.PollText(runtime.Input);
-                runtime.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                // The frame that woke a new scene showed none of it: the scene's first frame is an ordinary
+                // one, not a catch-up of physics steps for the time the switch took.
+                float dt = switched ? 1f / Math.Max(fps, 1) : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                var sceneBefore = runtime.Scenes.ActiveScene;
+                runtime.Frame(dt);
+                switched = runtime.Scenes.ActiveScene != sceneBefore;
                 frames++;
                 bool last = options.Frames is { } limit && frames >= limit;
 
