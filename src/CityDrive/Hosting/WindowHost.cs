@@ -16,7 +16,7 @@ public static class WindowHost
 
     // A scene built behind the menu takes further steps in a frame while the frame's work so far is
     // under this, so the loading screen keeps drawing and no frame holds long.
-    private const double LoadWorkMilliseconds = 30;
+    private const double LoadWorkMilliseconds = 50;
 
     /// <summary>Exit code when no window with OpenGL 3.3 could be opened.</summary>
     public const int StartupFailed = 3;
