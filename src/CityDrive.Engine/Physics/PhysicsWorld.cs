@@ -126,9 +126,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         if (c.Shapes.Count == 0) { _staticColliders.Add(c); return; }
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // Placed before its shapes join: each move of a body updates every shape it holds.
         body.Position = c.Transform.Position.ToJ();
         body.Orientation = c.Transform.Rotation.ToJ();
+        body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         body.Friction = c.Friction;
         body.Restitution = c.Restitution;
         body.Tag = c;

@@ -38,6 +38,7 @@ public sealed class EngineRuntime : IDisposable
         Platform = options.Platform ?? new Platform.PlatformServices();
         MakeCurrent();
         Scenes = new SceneManager(this, options.Scenes);
+        Scenes.Warmers.Add(CityDrive.Engine.Physics.MeshCollider.BakeStaticMeshes);
     }
 
     /// <summary>The runtime that the calling thread last ran a frame of (or created).</summary>

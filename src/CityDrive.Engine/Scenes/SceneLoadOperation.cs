@@ -12,6 +12,7 @@ public sealed class SceneLoadOperation
     internal SceneRegistry.Entry Entry { get; }
     internal Scene Scene { get; }
     internal IEnumerator<float>? Steps { get; set; }
+    internal bool Paced { get; set; }
 
     public string SceneName => Entry.Name;
     public float Progress { get; internal set; }

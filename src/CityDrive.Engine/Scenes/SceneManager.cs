@@ -34,11 +34,36 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene is active and its objects are awake.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a load is asked for, with the name of the scene to come.</summary>
+    public event Action<string>? LoadRequested;
+
     public void LoadScene(string name) => RequestLoad(Resolve(name));
     public void LoadScene(int buildIndex) => RequestLoad(Resolve(buildIndex));
 
     public SceneLoadOperation LoadSceneAsync(string name) => StartAsync(Resolve(name));
     public SceneLoadOperation LoadSceneAsync(int buildIndex) => StartAsync(Resolve(buildIndex));
+
+    /// <summary>
+    /// Builds the scene behind the active one, as many steps a frame as <see cref="StepPacing"/> allows,
+    /// and switches to it at the end of that frame when it has room left, else of the next one. The active scene keeps running
+    /// meanwhile (its loading screen shows <see cref="SceneLoadOperation.Progress"/>).
+    /// </summary>
+    public SceneLoadOperation LoadSceneInSteps(int buildIndex) => StartAsync(Resolve(buildIndex), paced: true);
+
+    /// <summary>
+    /// Work on a scene built in steps after its builder has finished and before it is switched to, in
+    /// steps of its own (a window uploads the scene's meshes here), each yielding its progress 0..1.
+    /// </summary>
+    public List<Func<Scene, IEnumerable<float>>> Warmers { get; } = new();
+
+    // The builder fills the first part of the progress, the warmers the rest.
+    private const float BuiltShare = 0.9f;
+
+    /// <summary>
+    /// Whether a paced load may run one more step this frame, given the steps it ran so far this frame.
+    /// The default runs the whole build in the frame that asked; a window paces by time.
+    /// </summary>
+    public Func<int, bool> StepPacing { get; set; } = static _ => true;
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public void DontDestroyOnLoad(SceneObject obj)
@@ -76,17 +101,28 @@ public sealed class SceneManager
 
     private void RequestLoad(SceneRegistry.Entry entry)
     {
+        LoadRequested?.Invoke(entry.Name);
         if (_runtime.InFrame) { _pendingLoad = entry; return; }
         LoadNow(entry);
     }
 
-    private SceneLoadOperation StartAsync(SceneRegistry.Entry entry)
+    private SceneLoadOperation StartAsync(SceneRegistry.Entry entry, bool paced = false)
     {
+        LoadRequested?.Invoke(entry.Name);
         CancelAsync();
         var scene = new Scene(entry.Name, entry.BuildIndex, _runtime);
-        _async = new SceneLoadOperation(entry, scene);
-        _async.Steps = entry.Builder(scene).GetEnumerator();
+        _async = new SceneLoadOperation(entry, scene) { Paced = paced };
+        _async.Steps = (paced ? BuildThenWarm(entry, scene) : entry.Builder(scene)).GetEnumerator();
         return _async;
+    }
+
+    private IEnumerable<float> BuildThenWarm(SceneRegistry.Entry entry, Scene scene)
+    {
+        foreach (var p in entry.Builder(scene)) yield return p * BuiltShare;
+        var warmers = Warmers.ToArray();
+        for (int i = 0; i < warmers.Length; i++)
+            foreach (var p in warmers[i](scene))
+                yield return BuiltShare + (1 - BuiltShare) * (i + Math.Clamp(p, 0f, 1f)) / warmers.Length;
     }
 
     /// <summary>Runs at the end of each frame: a requested load, then one step of a background load.</summary>
@@ -102,19 +138,36 @@ public sealed class SceneManager
         var op = _async;
         if (op.IsBuilt)
         {
-            _async = null;
-            op.Steps?.Dispose();
-            Switch(op.Scene);
-            op.IsDone = true;
-            op.RaiseCompleted();
+            Finish(op);
             return;
         }
+        int steps = 0;
+        do
+        {
+            Step(op);
+            steps++;
+        } while (op.Paced && !op.IsBuilt && StepPacing(steps));
+        // The switch wakes the whole scene: it waits for the next frame unless this one has room.
+        if (op.Paced && op.IsBuilt && StepPacing(steps)) Finish(op);
+    }
+
+    private void Step(SceneLoadOperation op)
+    {
         bool more;
         _building = op.Scene;
         try { more = op.Steps!.MoveNext(); }
         finally { _building = null; }
         if (more) op.Progress = Math.Clamp(op.Steps!.Current, op.Progress, 1f);
         else { op.IsBuilt = true; op.Progress = 1f; }
+    }
+
+    private void Finish(SceneLoadOperation op)
+    {
+        _async = null;
+        op.Steps?.Dispose();
+        Switch(op.Scene);
+        op.IsDone = true;
+        op.RaiseCompleted();
     }
 
     private void LoadNow(SceneRegistry.Entry entry)

@@ -26,9 +26,11 @@ public static partial class CityScenes
     private static IEnumerable<float> Build(Scene scene, string file, LayoutNeeds needs, CityBuildOptions options)
     {
         var layout = CityLayoutLoader.LoadShipped(file, needs);
+        yield return 0.02f;
         CityWorld? world = null;
         foreach (var p in CityBuilder.Build(layout, options, w => world = w)) yield return p;
         CityContentCheck.Verify(world!, needs, file);
+        yield return 0.98f;
 
         var camObj = new SceneObject("City Camera") { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
@@ -36,10 +38,10 @@ public static partial class CityScenes
         cam.FieldOfView = 60;
         camObj.AddComponent<ViewpointCamera>(v => v.World = world);
 
-        AttachControllers(scene, world!);
+        foreach (var p in AttachControllers(scene, world!)) yield return p;
         yield return 1f;
     }
 
-    /// <summary>Adds the scene's controllers (Game, EventManager, DestructibleObjects ...) and points them at <paramref name="world"/>.</summary>
-    static partial void AttachControllers(Scene scene, CityWorld world);
+    /// <summary>Adds the scene's controllers (Game, EventManager, DestructibleObjects ...) and points them at <paramref name="world"/>, a step at a time.</summary>
+    private static partial IEnumerable<float> AttachControllers(Scene scene, CityWorld world);
 }

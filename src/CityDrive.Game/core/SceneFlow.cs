@@ -5,19 +5,20 @@ namespace CityDrive.Game.Core;
 
 /// <summary>
 /// Every scene change of the game in one place. Loads by name or number replace the current scene
-/// at the end of the frame; only the loading scene loads the menu in the background.
+/// at the end of the frame; the loading scene loads the menu in the background, and a mode chosen in the
+/// menu is built in steps behind the menu's loading screen (paced by the host).
 /// </summary>
 public static class SceneFlow
 {
     /// <summary>Back to the menu: the city and drag fades, the drag result's Retry, Home from a menu-entered drag race.</summary>
     public static void LoadMenu(EngineRuntime runtime) => runtime.Scenes.LoadScene(SceneList.Menu);
 
-    /// <summary>A mode chosen in the menu: build index 2 (free roam, traffic, AI race), 3 (drag) or 4 (zigzag).</summary>
+    /// <summary>A mode chosen in the menu: build index 2 (free roam, traffic, AI race), 3 (drag) or 4 (zigzag), built in steps.</summary>
     public static void LoadMode(EngineRuntime runtime, int buildIndex)
     {
         if (buildIndex is not (SceneList.CityIndex or SceneList.DragIndex or SceneList.ZigzagIndex))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "A mode loads build index 2, 3 or 4.");
-        runtime.Scenes.LoadScene(buildIndex);
+        runtime.Scenes.LoadSceneInSteps(buildIndex);
     }
 
     /// <summary>Start of a time trial in the city, or a won trial continued to its next level.</summary>

@@ -14,6 +14,10 @@ public static class WindowHost
     // A frame longer than this (a stall, a breakpoint) is counted as this long, so physics never spirals.
     private const float MaxFrameSeconds = 0.1f;
 
+    // A scene built behind the menu takes further steps in a frame while the frame's work so far is
+    // under this, so the loading screen keeps drawing and no frame holds long.
+    private const double LoadWorkMilliseconds = 50;
+
     /// <summary>Exit code when no window with OpenGL 3.3 could be opened.</summary>
     public const int StartupFailed = 3;
 
@@ -67,10 +71,16 @@ public static class WindowHost
             : new Engine.Input.CompositeInputSource(window, session.Script);
 
         var stats = options.Bench ? new FrameStats() : null;
+        long frameStart = 0;
+        runtime.Scenes.StepPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < LoadWorkMilliseconds;
+        var loads = new SceneLoadTimer(runtime, log,
+            () => Game.City.Game.Instance is { carController: { IsDestroyed: false, CanControl: true } });
         using var scene = new SceneRenderer();
         using var texts = new WorldTextRenderer();
         using var ui = new UiRenderer();
+        runtime.Scenes.Warmers.Add(scene.Preload);
         bool focused = true;
+        bool switched = false;
         long frames = 0;
         int fps = runtime.Clock.TargetFrameRate;
         bool shotWritten = false;
@@ -99,8 +109,15 @@ public static class WindowHost
                 runtime.Screen.Fullscreen = Raylib.IsWindowFullscreen();
 
                 stats?.BeginFrame();
+                loads.FrameStarted();
+                frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 RaylibInputSource.PollText(runtime.Input);
-                runtime.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+                // The frame that woke a new scene showed none of it: the scene's first frame is an ordinary
+                // one, not a catch-up of physics steps for the time the switch took.
+                float dt = switched ? 1f / Math.Max(fps, 1) : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                var sceneBefore = runtime.Scenes.ActiveScene;
+                runtime.Frame(dt);
+                switched = runtime.Scenes.ActiveScene != sceneBefore;
                 stats?.Mark(0);
                 frames++;
                 if (frames == ShowAfterFrames && options.Show is { } show && !Game.Screens.LayoutSurvey.Open(runtime.Scenes.ActiveSceneName, show))
@@ -120,6 +137,7 @@ public static class WindowHost
                 Raylib.EndDrawing();
                 stats?.Mark(4);
                 stats?.EndFrame();
+                loads.FramePresented();
                 if (last) break;
             }
         }

@@ -23,6 +23,8 @@ public sealed class SceneRenderer : IDisposable
     private const int EvictEveryFrames = 300;
     private const int KeepUnusedFrames = 600;
     private const int KeepUnusedTextureFrames = 1800;
+    // A scene built in the background uploads about this many vertices a step.
+    private const int PreloadVerticesPerStep = 60_000;
 
     /// <summary>Vertices of not-yet-seen meshes uploaded ahead per frame, so driving into new streets uploads nothing.</summary>
     public const int UploadAheadVertices = 40000;
@@ -153,6 +155,26 @@ public sealed class SceneRenderer : IDisposable
         if (_frame % EvictEveryFrames == 0) Evict(world);
         LastFrame = new SceneRenderStats(draws, triangles, vertices, world.Renderers.Count, culled, _lighting.PointCount,
             _meshes.UploadsThisFrame, _meshes.Count, _occlusion.Occluders, _occluded);
+    }
+
+    /// <summary>
+    /// Uploads the meshes of a scene built in the background, a share a step, so the first frame that
+    /// draws it has nothing left to upload.
+    /// </summary>
+    public IEnumerable<float> Preload(Engine.Scenes.Scene scene)
+    {
+        if (_failed || !EnsureResources()) yield break;
+        var renderers = scene.FindComponents<MeshRenderer>();
+        int vertices = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Mesh is not { VertexCount: > 0 } mesh) continue;
+            _meshes!.Get(mesh, _frame);
+            vertices += mesh.VertexCount;
+            if (vertices < PreloadVerticesPerStep) continue;
+            vertices = 0;
+            yield return (i + 1) / (float)renderers.Count;
+        }
     }
 
     private bool EnsureResources()

@@ -149,6 +149,8 @@ public class CityFlowTests
     {
         using var run = new CityRun().Start();
         SceneFlow.LoadMode(run.Host.Runtime, index);
+        // A mode is built behind the running scene; without a window's pacing it is there after one frame.
+        run.Host.Step();
         Assert.Equal(scene, run.Host.Scene.Name);
     }
 

@@ -22,6 +22,9 @@ public sealed record CityBuildOptions(float StartHour = 10f, bool FrozenSky = fa
 /// </summary>
 public static class CityBuilder
 {
+    // The merged scenery is handed to its objects about this many vertices a step.
+    private const int MergedVerticesPerStep = 120_000;
+
     public static IEnumerable<float> Build(CityLayout layout, CityBuildOptions options, Action<CityWorld> done)
     {
         var root = new SceneObject("City");
@@ -29,6 +32,7 @@ public static class CityBuilder
         world.layout = layout;
         var graph = RoadNetworkBuilder.Build(layout);
         world.roads = graph;
+        yield return 0.04f;
         var ctx = new WorldContext(layout, graph, root, world);
         yield return 0.05f;
 
@@ -119,7 +123,8 @@ public static class CityBuilder
         var lamps = ctx.Child("streetLightsParent");
         var doubles = ctx.Child("streetLightsDoubleParent");
         var props = ctx.Child("Destructible Props");
-        PropPlacer.Place(ctx, factory, blocks, lamps.Transform, doubles.Transform, props.Transform);
+        foreach (var f in PropPlacer.Place(ctx, factory, blocks, lamps.Transform, doubles.Transform, props.Transform))
+            yield return 0.72f + f * 0.07f;
         world.streetLightsParent = lamps.Transform;
         world.streetLightsDoubleParent = doubles.Transform;
         var barriers = ctx.Child("Security Barriers");
@@ -148,10 +153,12 @@ public static class CityBuilder
         if (layout.Zigzag is { } zz) world.zigzagCourse = ZigzagCourse.Build(ctx, zz, world);
         yield return 0.9f;
 
-        ctx.Static.Finish(ctx.StaticRoot.Transform);
-        ctx.Detail.Finish(ctx.DetailRoot.Transform);
-        ctx.Windows.Finish(ctx.WindowsRoot.Transform);
-        ctx.FarWindows.Finish(ctx.FarWindowsRoot.Transform);
+        foreach (var f in ctx.Static.FinishInSteps(ctx.StaticRoot.Transform, MergedVerticesPerStep)) yield return 0.9f + f * 0.03f;
+        yield return 0.93f;
+        foreach (var f in ctx.Detail.FinishInSteps(ctx.DetailRoot.Transform, MergedVerticesPerStep)) yield return 0.93f + f * 0.02f;
+        yield return 0.95f;
+        foreach (var f in ctx.Windows.FinishInSteps(ctx.WindowsRoot.Transform, MergedVerticesPerStep)) yield return 0.95f + f * 0.01f;
+        foreach (var f in ctx.FarWindows.FinishInSteps(ctx.FarWindowsRoot.Transform, MergedVerticesPerStep)) yield return 0.96f + f * 0.005f;
         ctx.Child("Occluders").AddComponent<Occluder>(o => o.Boxes = ctx.OccluderBoxes.ToArray());
         if (world.seaTunnelObject?.GetComponent<UnderwaterMood>() is { } mood) mood.Sky = sky;
         yield return 0.97f;

@@ -24,6 +24,8 @@ public sealed partial class Menu
 
     public Transform? modeSelectParent;
     public SceneObject? loadingScreen;
+    /// <summary>The loading screen's bar, filled as the chosen scene is built.</summary>
+    public LoadingBar? loadingBar;
     /// <summary>The loading screen's picture; it shows one of <see cref="loadingScreenBackgrounds"/>.</summary>
     public SceneObject? loadingScreenBackground;
     public SceneObject[] loadingScreenBackgrounds = Array.Empty<SceneObject>();
@@ -167,13 +169,16 @@ public sealed partial class Menu
     }
 
     /// <summary>
-    /// The load replaces the scene at once; waiting one frame first lets the screen that announces it
-    /// (the loading picture, or the full matchmaking slots) be drawn before the load holds the frame.
+    /// Waiting one frame first lets the screen that announces the load (the loading picture, or the full
+    /// matchmaking slots) be drawn before the first build step runs; the scene is then built in steps
+    /// behind it.
     /// </summary>
     private IEnumerator LoadSceneAfterFrame()
     {
         Show(loadingScreen, true);
         yield return null;
+        // The loading screen covers the showroom: frames spent drawing it would only slow the build.
+        if (SceneObject.FindWithTag(City.PoliceEmission.MainCameraTag)?.GetComponent<Camera>() is { } camera) camera.Enabled = false;
         var log = Log;
         var scenes = Runtime.Scenes;
         void Ready(Engine.Scenes.Scene scene)

@@ -95,6 +95,13 @@ public static partial class MenuScene
         ring.FillAmount = 0.3f;
         ring.RaycastTarget = false;
         spinner.Owner.AddComponent<UiSpinner>();
+        var track = Ui.Rect(screen, "Progress", Ui.Bottom, new Vector2(0, 24), new Vector2(1760, 12));
+        Ui.Image(track, Color.White.WithAlpha(0.18f), SpriteId.Panel).RaycastTarget = false;
+        var bar = Ui.Image(Ui.Fill(track, "Fill"), Ui.Highlight, SpriteId.Panel);
+        bar.RaycastTarget = false;
+        bar.Fill = ImageFill.Horizontal;
+        bar.FillAmount = 0f;
+        menu.loadingBar = track.Owner.AddComponent<LoadingBar>(b => b.fill = bar);
         screen.Owner.SetActive(false);
         menu.loadingScreen = screen.Owner;
     }

@@ -40,8 +40,19 @@ public sealed class ChunkedMeshes
     /// <summary>Creates one object per merged mesh under <paramref name="parent"/>.</summary>
     public void Finish(Transform parent)
     {
-        foreach (var e in _order)
+        foreach (var _ in FinishInSteps(parent)) { }
+    }
+
+    /// <summary>
+    /// As <see cref="Finish"/>, yielding its progress 0..1 each time about <paramref name="verticesPerStep"/>
+    /// vertices of objects were made, for a background build.
+    /// </summary>
+    public IEnumerable<float> FinishInSteps(Transform parent, int verticesPerStep = int.MaxValue)
+    {
+        int made = 0;
+        for (int i = 0; i < _order.Count; i++)
         {
+            var e = _order[i];
             e.Flush();
             foreach (var mesh in e.Done)
             {
@@ -52,6 +63,10 @@ public sealed class ChunkedMeshes
                 r.Mesh = mesh;
                 r.Material = e.Material;
                 MeshCount++;
+                made += mesh.VertexCount;
+                if (made < verticesPerStep) continue;
+                made = 0;
+                yield return (i + 1f) / _order.Count;
             }
             e.Done.Clear();
         }

@@ -8,13 +8,18 @@ namespace CityDrive.Game.Content.World.Props;
 /// <summary>Spreads street furniture along the roads by the layout's rules, plus the props placed by hand.</summary>
 public static class PropPlacer
 {
-    public static void Place(WorldContext ctx, PropFactory factory, List<CityBlock> blocks, Transform lamps, Transform doubleLamps, Transform props)
+    private const int RoadsPerStep = 40;
+
+    /// <summary>Places the street furniture, yielding its progress 0..1 every few roads so a background build stays in small steps.</summary>
+    public static IEnumerable<float> Place(WorldContext ctx, PropFactory factory, List<CityBlock> blocks, Transform lamps, Transform doubleLamps, Transform props)
     {
         var rules = ctx.Layout.Props;
         var rnd = ctx.Random(23);
         var graph = ctx.Roads;
+        int roads = 0;
         foreach (var e in graph.Edges)
         {
+            if (++roads % RoadsPerStep == 0) yield return 0.7f * roads / graph.Edges.Count;
             if (e.Bare || e.Kind == RoadKind.Dirt) continue;
             bool city = e.Kind is RoadKind.Street or RoadKind.Avenue;
             bool doubles = rules.DoubleLampRoads.Contains(e.Kind.ToString().ToLowerInvariant());
@@ -56,6 +61,7 @@ public static class PropPlacer
             }
         }
 
+        yield return 0.7f;
         if (rules.TrafficLightsAtAvenues)
         {
             foreach (var n in graph.Nodes)
@@ -77,6 +83,7 @@ public static class PropPlacer
             }
         }
 
+        yield return 0.8f;
         // Phone boxes on downtown pavements, garden lights in parks and front gardens.
         int phones = 0;
         foreach (var block in blocks)
@@ -115,6 +122,7 @@ public static class PropPlacer
             }
         }
 
+        yield return 0.95f;
         foreach (var pp in ctx.Layout.PropPlacements)
         {
             var at = WorldContext.Ground(pp.Position);
