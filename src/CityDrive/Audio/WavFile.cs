@@ -6,7 +6,7 @@ namespace CityDrive.Audio;
 /// <summary>16-bit PCM .wav files: written for people to listen to the generated sounds, read back to check them.</summary>
 public static class WavFile
 {
-    private const int HeaderBytes = 44;
+    private const int HeaderBytes = WavImage.HeaderBytes;
 
     public static void Write(string path, AudioClip clip)
     {
@@ -14,20 +14,7 @@ public static class WavFile
         int dataBytes = pcm.Length * sizeof(short);
         var bytes = new byte[HeaderBytes + dataBytes];
         var b = bytes.AsSpan();
-        int blockAlign = clip.Channels * sizeof(short);
-        "RIFF"u8.CopyTo(b);
-        BinaryPrimitives.WriteInt32LittleEndian(b[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(b[8..]);
-        "fmt "u8.CopyTo(b[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(b[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(b[22..], (short)clip.Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(b[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(b[28..], clip.SampleRate * blockAlign);
-        BinaryPrimitives.WriteInt16LittleEndian(b[32..], (short)blockAlign);
-        BinaryPrimitives.WriteInt16LittleEndian(b[34..], 16);
-        "data"u8.CopyTo(b[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(b[40..], dataBytes);
+        WavImage.WriteHeader(b, clip, dataBytes);
         for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b[(HeaderBytes + i * 2)..], pcm[i]);
         File.WriteAllBytes(path, bytes);
     }

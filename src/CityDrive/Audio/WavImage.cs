@@ -10,7 +10,7 @@ namespace CityDrive.Audio;
 /// </summary>
 internal sealed unsafe class WavImage : IDisposable
 {
-    private const int HeaderBytes = 44;
+    internal const int HeaderBytes = 44;
 
     public WavImage(AudioClip clip)
     {
@@ -25,7 +25,8 @@ internal sealed unsafe class WavImage : IDisposable
     public byte* Data { get; private set; }
     public int Length { get; }
 
-    private static void WriteHeader(Span<byte> b, AudioClip clip, int dataBytes)
+    /// <summary>The 44-byte header of a 16-bit PCM .wav file holding <paramref name="dataBytes"/> of a clip's samples.</summary>
+    internal static void WriteHeader(Span<byte> b, AudioClip clip, int dataBytes)
     {
         int blockAlign = clip.Channels * sizeof(short);
         "RIFF"u8.CopyTo(b);

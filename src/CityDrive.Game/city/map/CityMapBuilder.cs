@@ -54,13 +54,8 @@ public static class CityMapBuilder
         button.Clicked += game.MapOpen;
 
         float side = MinimapSize - 2 * MinimapInset;
-        var window = Ui.Rect(frame, "Window", Ui.Center, Vector2.Zero, new Vector2(side, side));
+        var (window, picture, layer) = MapWindow(frame, side, texture, projection, MinimapZoom, starterSize: 24, pickups);
         Ui.Image(window, Rim).RaycastTarget = false;
-        window.ClipChildren = true;
-        window.Overlap = LayoutOverlap.Drawing;
-        var picture = Picture(window, texture, projection, MinimapZoom);
-        var layer = new MapLayer(picture, projection, MinimapZoom, starterSize: 24, pickupSize: 14);
-        layer.AddPickups(pickups);
 
         var checkpoint = Ui.Rect(window, "NextCheckpoint", Ui.Center, Vector2.Zero, new Vector2(34, 34));
         Ui.Image(checkpoint, Ui.CheckpointGreen, SpriteId.Ring).RaycastTarget = false;
@@ -101,12 +96,7 @@ public static class CityMapBuilder
         float zoom = FullMapSize / MathF.Max(projection.Width, projection.Height);
         var mapFrame = Ui.Rect(body, "MapFrame", Ui.Left, Vector2.Zero, new Vector2(FullMapSize + 24, FullMapSize + 24), Ui.Left);
         Ui.Panel(mapFrame).RaycastTarget = false;
-        var window = Ui.Rect(mapFrame, "Window", Ui.Center, Vector2.Zero, new Vector2(FullMapSize, FullMapSize));
-        window.ClipChildren = true;
-        window.Overlap = LayoutOverlap.Drawing;
-        var picture = Picture(window, texture, projection, zoom);
-        var layer = new MapLayer(picture, projection, zoom, starterSize: 26, pickupSize: 14);
-        layer.AddPickups(pickups);
+        var (_, picture, layer) = MapWindow(mapFrame, FullMapSize, texture, projection, zoom, starterSize: 26, pickups);
         var arrow = Ui.Rect(picture, "Car", Ui.Center, Vector2.Zero, new Vector2(44, 44));
         Ui.Image(arrow, Ui.Highlight, MapSprites.Arrow).RaycastTarget = false;
 
@@ -138,6 +128,18 @@ public static class CityMapBuilder
         map.unitsPerPixel = zoom;
         map.freeRewards = freeRewards;
         return map;
+    }
+
+    /// <summary>A square window clipping the ground picture at a zoom, with the starters' and pick-ups' marks on it.</summary>
+    private static (UiRect Window, UiRect Picture, MapLayer Layer) MapWindow(UiRect parent, float side, Texture2D texture, MapProjection projection, float zoom, int starterSize, Transform? pickups)
+    {
+        var window = Ui.Rect(parent, "Window", Ui.Center, Vector2.Zero, new Vector2(side, side));
+        window.ClipChildren = true;
+        window.Overlap = LayoutOverlap.Drawing;
+        var picture = Picture(window, texture, projection, zoom);
+        var layer = new MapLayer(picture, projection, zoom, starterSize, pickupSize: 14);
+        layer.AddPickups(pickups);
+        return (window, picture, layer);
     }
 
     /// <summary>The ground picture at a zoom, centred on its parent; marks are added as its children and may sit on each other.</summary>
