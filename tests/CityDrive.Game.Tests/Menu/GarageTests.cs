@@ -17,14 +17,7 @@ public sealed class GarageTests
 
     private static MenuRun InGarage(Action<IPreferenceStore>? profile = null)
     {
-        var run = new MenuRun(profile: s =>
-        {
-            MenuRun.Returning(s);
-            profile?.Invoke(s);
-        }).Open();
-        run.StepSeconds(0.5);
-        run.Menu.MainMenuGarageBtn();
-        run.StepSeconds(0.5);
+        var run = MenuRun.InGarage(profile);
         Assert.True(run.Showing(run.Menu.garageScreen));
         return run;
     }

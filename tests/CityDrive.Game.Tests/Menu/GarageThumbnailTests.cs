@@ -12,18 +12,7 @@ public sealed class GarageThumbnailTests
     private const int RacingRed = 3;
     private const int SkyBlue = 9;
 
-    private static MenuRun InGarage(Action<IPreferenceStore>? profile = null)
-    {
-        var run = new MenuRun(profile: s =>
-        {
-            MenuRun.Returning(s);
-            profile?.Invoke(s);
-        }).Open();
-        run.StepSeconds(0.5);
-        run.Menu.MainMenuGarageBtn();
-        run.StepSeconds(0.5);
-        return run;
-    }
+    private static MenuRun InGarage(Action<IPreferenceStore>? profile = null) => MenuRun.InGarage(profile);
 
     private static Texture2D PictureOf(MenuRun run, int car) =>
         run.Menu.garageBottomPageParent!.GetChild(car).Owner.Transform.Find("Picture/Car")!.Owner.GetComponent<TextureImage>()!.Texture!;

@@ -51,6 +51,20 @@ public sealed class MenuRun : IDisposable
         return this;
     }
 
+    /// <summary>A returning player (with <paramref name="profile"/>'s changes) half a second into the garage.</summary>
+    public static MenuRun InGarage(Action<IPreferenceStore>? profile = null)
+    {
+        var run = new MenuRun(profile: s =>
+        {
+            Returning(s);
+            profile?.Invoke(s);
+        }).Open();
+        run.StepSeconds(0.5);
+        run.Menu.MainMenuGarageBtn();
+        run.StepSeconds(0.5);
+        return run;
+    }
+
     /// <summary>The first-run defaults already written (so a test's own selection and cash stay).</summary>
     public static void PastFirstRun(IPreferenceStore store)
     {
