@@ -54,8 +54,8 @@ public static partial class CityHud
         Ui.Image(Ui.Rect(panel, "Accent", Ui.Top, new Vector2(0, -2), new Vector2(size.X - 64, 6)), Ui.Highlight, SpriteId.Panel).RaycastTarget = false;
         Ui.Label(Ui.Rect(panel, "Title", Ui.Top, new Vector2(0, -30), new Vector2(1300, 80)), "How do you want to drive?", 56, Color.White, bold: true);
 
-        var left = Ui.Rect(panel, "Desktop", Ui.TopLeft, new Vector2(70, -140), new Vector2(760, 560), Vector2.UnitY);
-        SettingsWidgets.Caption(left, "Caption", "ON THIS COMPUTER", Vector2.Zero, 760);
+        var left = Ui.Rect(panel, "Desktop", Ui.TopLeft, new Vector2(70, -140), new Vector2(770, 560), Vector2.UnitY);
+        SettingsWidgets.Caption(left, "Caption", "ON THIS COMPUTER", Vector2.Zero, 770);
         var rows = new (string what, string keys, string pad)[]
         {
             ("Gas / brake", "W / S, arrows", "RT / LT"),
@@ -72,16 +72,16 @@ public static partial class CityHud
         };
         float rowHeight = MathF.Floor(440f / rows.Length);
         SettingsWidgets.Caption(left, "KeysHeader", "KEYBOARD", new Vector2(350, -44), 220, 22);
-        SettingsWidgets.Caption(left, "PadHeader", "GAMEPAD", new Vector2(590, -44), 170, 22);
+        SettingsWidgets.Caption(left, "PadHeader", "GAMEPAD", new Vector2(580, -44), 190, 22);
         for (int i = 0; i < rows.Length; i++)
         {
             // The rows share the column's 440 units above the rebinding note.
             float y = -80 - i * rowHeight;
             Ui.Label(Ui.Rect(left, "What" + i, Ui.TopLeft, new Vector2(0, y), new Vector2(326, rowHeight), Vector2.UnitY), rows[i].what, 28, Color.White, TextAlign.Left, bold: true);
             Ui.Label(Ui.Rect(left, "Keys" + i, Ui.TopLeft, new Vector2(350, y), new Vector2(220, rowHeight), Vector2.UnitY), rows[i].keys, 28, Ui.Highlight, TextAlign.Left, bold: true);
-            Ui.Label(Ui.Rect(left, "Pad" + i, Ui.TopLeft, new Vector2(590, y), new Vector2(170, rowHeight), Vector2.UnitY), rows[i].pad, 28, SettingsWidgets.MutedText, TextAlign.Left, bold: true);
+            Ui.Label(Ui.Rect(left, "Pad" + i, Ui.TopLeft, new Vector2(580, y), new Vector2(190, rowHeight), Vector2.UnitY), rows[i].pad, 28, SettingsWidgets.MutedText, TextAlign.Left, bold: true);
         }
-        Ui.Label(Ui.Rect(left, "Rebind", Ui.TopLeft, new Vector2(0, -522), new Vector2(760, 40), Vector2.UnitY),
+        Ui.Label(Ui.Rect(left, "Rebind", Ui.TopLeft, new Vector2(0, -522), new Vector2(770, 40), Vector2.UnitY),
             "Change them any time under Settings > Controls.", 26, SettingsWidgets.MutedText, TextAlign.Left);
 
         var right = Ui.Rect(panel, "Touch", Ui.TopRight, new Vector2(-70, -140), new Vector2(560, 560), Vector2.One);
