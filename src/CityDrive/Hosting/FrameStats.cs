@@ -108,7 +108,7 @@ public sealed class FrameStats
             frame ms: p50 {ms.Percentile(0.50):F3}  p95 {ms.Percentile(0.95):F3}  p99 {ms.Percentile(0.99):F3}  max {ms.Max:F3}
             managed bytes allocated per frame: {allocPerFrame:F1} (frames that allocated: {allocating})
             gen-2 collections: {gen2}
-            peak working set (resident memory): {peak:F1} MB; at the end {Process.GetCurrentProcess().WorkingSet64 / 1048576.0:F1} MB
+            peak working set (resident memory): {peak:F1} MB
             {GcLine()}
             """) + phases;
     }
