@@ -59,6 +59,7 @@ public sealed class GameSession : IDisposable
         // The save log is folded into the file where a long frame does not show: a scene change, the
         // window losing focus. While driving, a background checkpoint keeps it bounded.
         runtime.Scenes.SceneLoaded += _ => store.Checkpoint();
+        runtime.Scenes.SceneLoaded += _ => MemoryAfterLoad.Collect();
         runtime.FocusChanged += focused => { if (!focused) store.Checkpoint(); };
         // A run that cannot keep its profile only says so: no services start that would write beside another copy's files.
         if (store.OpenFailure == PreferenceOpenFailure.None) Game.Services.PersistentServices.Create(runtime);

@@ -19,8 +19,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<Entry> _entries = new();
     private readonly ILogger _log;
     private readonly HashSet<Mesh> _reportedBad = new();
+    private readonly MeshPacker.Scratch _packScratch = new();
+    private readonly List<GpuMesh.Part> _uploadedParts = new();
+    private readonly MeshPacker.PartSink _uploadPart;
 
-    public GpuMeshCache(ILogger log) => _log = log;
+    public GpuMeshCache(ILogger log)
+    {
+        _log = log;
+        _uploadPart = (vertices, indices) => _uploadedParts.Add(UploadPart(vertices, indices));
+    }
 
     public int Count => _entries.Count;
     public int UploadsThisFrame { get; set; }
@@ -97,10 +104,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 return new GpuMesh(mesh.Version, Array.Empty<GpuMesh.Part>(), NoRanges(mesh.SubMeshCount));
             }
         }
-        var packed = MeshPacker.Pack(mesh);
-        var parts = new GpuMesh.Part[packed.Parts.Length];
-        for (int i = 0; i < parts.Length; i++) parts[i] = UploadPart(packed.Parts[i].Vertices, packed.Parts[i].Indices);
-        return new GpuMesh(mesh.Version, parts, packed.SubMeshes);
+        _uploadedParts.Clear();
+        var ranges = _packScratch.Pack(mesh, _uploadPart);
+        var gpu = new GpuMesh(mesh.Version, _uploadedParts.ToArray(), ranges);
+        _uploadedParts.Clear();
+        return gpu;
     }
 
     private static GpuMesh.Range[][] NoRanges(int subMeshes)
@@ -110,7 +118,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return ranges;
     }
 
-    private static GpuMesh.Part UploadPart(GpuVertex[] vertices, ushort[] indices)
+    private static GpuMesh.Part UploadPart(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
     {
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);

@@ -2,6 +2,7 @@ using CityDrive.Engine.Rendering;
 using Texture2D = CityDrive.Engine.Rendering.Texture2D;
 using TextureFilter = CityDrive.Engine.Rendering.TextureFilter;
 using TextureWrap = CityDrive.Engine.Rendering.TextureWrap;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace CityDrive.Rendering;
@@ -58,11 +59,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private static uint Upload(Texture2D t)
     {
         int row = t.Width * 4;
-        var flipped = new byte[t.Pixels.Length];
-        for (int y = 0; y < t.Height; y++)
-            Buffer.BlockCopy(t.Pixels, y * row, flipped, (t.Height - 1 - y) * row, row);
+        // The flipped copy lives outside the managed heap: a map's 4 MB of garbage made after a scene
+        // loads would stay committed until a full collection that may never come.
+        byte* flipped = (byte*)NativeMemory.Alloc((nuint)t.Pixels.Length);
         uint id;
-        fixed (byte* p = flipped) id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        try
+        {
+            var source = t.Pixels.AsSpan();
+            for (int y = 0; y < t.Height; y++)
+                source.Slice(y * row, row).CopyTo(new Span<byte>(flipped + (long)(t.Height - 1 - y) * row, row));
+            id = Rlgl.LoadTexture(flipped, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        finally
+        {
+            NativeMemory.Free(flipped);
+        }
         int filter = t.Filter == TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
         int wrap = t.Wrap == TextureWrap.Clamp ? Rlgl.TEXTURE_WRAP_CLAMP : Rlgl.TEXTURE_WRAP_REPEAT;
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);

@@ -100,4 +100,43 @@ public class MeshPackerTests
         Assert.Empty(packed.Parts);
         Assert.Empty(packed.SubMeshes[0]);
     }
+
+    public static TheoryData<string> MeshOrders => new() { "big,cut,small,big", "small,cut,cut", "cut,big,small,small" };
+
+    /// <summary>The cache packs every mesh with one scratch: what earlier meshes left in it must not leak into the next.</summary>
+    [Theory]
+    [MemberData(nameof(MeshOrders))]
+    public void A_reused_scratch_packs_each_mesh_as_a_fresh_one_does(string order)
+    {
+        var meshes = new Dictionary<string, Mesh>
+        {
+            ["small"] = new MeshBuilder().AddBox(Vector3.One, Vector3.One, Color.Red).BeginSubMesh()
+                .AddPlane(new Vector3(0, 2, 3), 1, 1, Color.Blue).Build(),
+            ["cut"] = Boxes(3000, i => new Vector3(i % 60, 0, i / 60), 0.5f),
+            ["big"] = Boxes(400, i => new Vector3(i % 20 * 20, 0, i / 20 * 20), 4f),
+        };
+        var scratch = new MeshPacker.Scratch();
+        foreach (var name in order.Split(','))
+        {
+            var parts = new List<MeshPacker.Part>();
+            var ranges = scratch.Pack(meshes[name], (v, i) => parts.Add(new MeshPacker.Part(v.ToArray(), i.ToArray())));
+            var fresh = MeshPacker.Pack(meshes[name]);
+
+            Assert.Equal(fresh.Parts.Length, parts.Count);
+            for (int p = 0; p < parts.Count; p++)
+            {
+                Assert.Equal(fresh.Parts[p].Vertices, parts[p].Vertices);
+                Assert.Equal(fresh.Parts[p].Indices, parts[p].Indices);
+            }
+            Assert.Equal(fresh.SubMeshes.Length, ranges.Length);
+            for (int sm = 0; sm < ranges.Length; sm++) Assert.Equal(fresh.SubMeshes[sm], ranges[sm]);
+        }
+    }
+
+    private static Mesh Boxes(int count, Func<int, Vector3> at, float size)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < count; i++) b.AddBox(at(i), new Vector3(size), Color.White);
+        return b.Build();
+    }
 }
