@@ -17,6 +17,8 @@ public sealed class FrameStats
     private readonly FrameTimeHistogram _warmUp = new();
     private readonly FrameTimeHistogram[] _phases = { new(), new(), new(), new(), new() };
     private long _phaseTicks;
+    private readonly long[] _phaseAllocated = new long[5];
+    private long _phaseAlloc;
     private readonly FrameTimeHistogram _measured = new();
     private long _startTicks;
     private long _startAlloc;
@@ -37,14 +39,21 @@ public sealed class FrameStats
         _startAlloc = GC.GetAllocatedBytesForCurrentThread();
         _startTicks = Stopwatch.GetTimestamp();
         _phaseTicks = _startTicks;
+        _phaseAlloc = _startAlloc;
     }
 
     /// <summary>Ends part <paramref name="phase"/> of the frame (an index into <see cref="PhaseNames"/>), timed from the last mark.</summary>
     public void Mark(int phase)
     {
         long now = Stopwatch.GetTimestamp();
-        if (Frames >= WarmUpFrames) _phases[phase].Add((now - _phaseTicks) * 1000.0 / Stopwatch.Frequency);
+        long alloc = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames >= WarmUpFrames)
+        {
+            _phases[phase].Add((now - _phaseTicks) * 1000.0 / Stopwatch.Frequency);
+            _phaseAllocated[phase] += alloc - _phaseAlloc;
+        }
         _phaseTicks = now;
+        _phaseAlloc = alloc;
     }
 
     public void EndFrame()
@@ -101,6 +110,9 @@ public sealed class FrameStats
             phases = "\nparts of the frame, p50 / p95 ms:";
             for (int i = 0; i < _phases.Length; i++)
                 phases += string.Create(inv, $"  {PhaseNames[i]} {_phases[i].Percentile(0.5):F2} / {_phases[i].Percentile(0.95):F2}");
+            phases += "\nparts of the frame, managed bytes per frame:";
+            for (int i = 0; i < _phases.Length; i++)
+                phases += string.Create(inv, $"  {PhaseNames[i]} {_phaseAllocated[i] / (double)_phases[i].Count:F1}");
         }
         return string.Create(inv,
             $"""

@@ -21,6 +21,7 @@ namespace CityDrive.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private const int EvictEveryFrames = 300;
+    private const int MinDrawCapacity = 1024;
     private const int KeepUnusedFrames = 600;
     private const int KeepUnusedTextureFrames = 1800;
     // A scene built in the background uploads about this many vertices a step.
@@ -41,6 +42,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly Dictionary<MaterialShader, int> _shaderOrder = new();
     private readonly HashSet<Mesh> _inUse = new();
+    private int _sizedForRenderers;
     private readonly FrameLighting _lighting = new();
     private readonly PointLight?[] _nearest = new PointLight?[LitShaderSource.MaxPointLights];
     private readonly float[] _nearestDistance = new float[LitShaderSource.MaxPointLights];
@@ -104,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(view * projection);
         var eye = camera.Transform.Position;
 
+        SizeFor(world);
         PrepareLighting(world, env, view, projection, eye, frustum);
         DrawOccluders(world, view * projection, camera.NearClip, frustum, eye);
         _occluded = 0;
@@ -485,6 +488,21 @@ public sealed class SceneRenderer : IDisposable
     /// Uploads, within a small budget a frame, the meshes of enabled renderers that have not been drawn
     /// yet (out of view, or hidden by distance), so they are resident before the camera reaches them.
     /// </summary>
+    /// <summary>
+    /// Grows the frame's lists for a world with more renderers than they were sized for, on the first
+    /// frame that draws it (a load frame), so they never grow while the player drives.
+    /// </summary>
+    private void SizeFor(RenderWorld world)
+    {
+        int renderers = world.Renderers.Count;
+        if (renderers <= _sizedForRenderers) return;
+        _sizedForRenderers = renderers + renderers / 4;
+        _inUse.EnsureCapacity(_sizedForRenderers);
+        // Far fewer draws than renderers pass the culling; a quarter of them leaves room to spare.
+        _opaque.EnsureCapacity(Math.Max(MinDrawCapacity, _sizedForRenderers / 4));
+        _transparent.EnsureCapacity(MinDrawCapacity / 4);
+    }
+
     private void UploadAhead(RenderWorld world)
     {
         var renderers = world.Renderers;

@@ -195,6 +195,7 @@ public static partial class CityHud
 
         var speed = Ui.Rect(panel, "speedText", Ui.TopRight, new Vector2(-34, -14), new Vector2(400, 140));
         game.speedText = Ui.Label(speed, "000", 120, Color.White, TextAlign.Right, bold: true);
+        HudTexts.PrepareSpeeds(HudTexts.PreparedTopSpeed);
         var unit = Ui.Rect(panel, "gameUnitText", Ui.TopRight, new Vector2(-38, -154), new Vector2(200, 40));
         game.gameUnitText = Ui.Label(unit, HudTexts.KilometresPerHour, 36, MutedText, TextAlign.Right, bold: true);
 

@@ -58,8 +58,16 @@ public static class HudTexts
         if (n + unitSuffix.Length > buffer.Length) return;
         unitSuffix.AsSpan().CopyTo(buffer[n..]);
         var text = buffer[..(n + unitSuffix.Length)];
-        if (label.Text.AsSpan().SequenceEqual(text)) return;
-        label.Text = new string(text);
+        label.SetText(text);
+    }
+
+    /// <summary>Above every car's top speed, nitro included.</summary>
+    public const int PreparedTopSpeed = 400;
+
+    /// <summary>Makes the speed texts up to <paramref name="maxKmh"/> ahead, so the first drive to a new speed makes none.</summary>
+    public static void PrepareSpeeds(int maxKmh)
+    {
+        for (int v = 0; v <= Math.Min(maxKmh, CachedValues - 1); v++) Speed(v);
     }
 
     private static string Cached(string?[] cache, int value, Func<int, string> make)
