@@ -12,7 +12,7 @@ public sealed class MeshCollider : Collider
 {
     // A scene built in the background collects its static triangles a step at a time before it starts,
     // so waking it only hands them to the world.
-    private const int BakedTrianglesPerStep = 4000;
+    private const int BakedTrianglesPerStep = 500;
 
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _indices = Array.Empty<int>();

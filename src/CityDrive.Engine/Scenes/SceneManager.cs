@@ -65,6 +65,13 @@ public sealed class SceneManager
     /// </summary>
     public Func<int, bool> StepPacing { get; set; } = static _ => true;
 
+    /// <summary>
+    /// Whether the switch to a finished scene may follow this frame's steps (given their count), or waits
+    /// for the next frame. Unset, <see cref="StepPacing"/> decides; a window keeps the switch, which
+    /// wakes the whole scene, out of a frame that has already done most of its load work.
+    /// </summary>
+    public Func<int, bool>? SwitchPacing { get; set; }
+
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public void DontDestroyOnLoad(SceneObject obj)
     {
@@ -148,7 +155,7 @@ public sealed class SceneManager
             steps++;
         } while (op.Paced && !op.IsBuilt && StepPacing(steps));
         // The switch wakes the whole scene: it waits for the next frame unless this one has room.
-        if (op.Paced && op.IsBuilt && StepPacing(steps)) Finish(op);
+        if (op.Paced && op.IsBuilt && (SwitchPacing ?? StepPacing)(steps)) Finish(op);
     }
 
     private void Step(SceneLoadOperation op)

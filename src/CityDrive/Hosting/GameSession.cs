@@ -12,6 +12,7 @@ namespace CityDrive.Hosting;
 public sealed class GameSession : IDisposable
 {
     private readonly Task<Game.Content.Sounds.GeneratedSounds> _sounds;
+    private readonly MemoryAfterLoad _memory = new();
 
     private GameSession(EngineRuntime runtime, SqlitePreferenceStore store, ILoggerFactory logs, ScriptedInputSource? script,
         Task<Game.Content.Sounds.GeneratedSounds> sounds)
@@ -21,6 +22,7 @@ public sealed class GameSession : IDisposable
         Store = store;
         Logs = logs;
         Script = script;
+        runtime.Scenes.SceneLoaded += _ => _memory.SceneSwitched();
     }
 
     public EngineRuntime Runtime { get; }
@@ -59,7 +61,6 @@ public sealed class GameSession : IDisposable
         // The save log is folded into the file where a long frame does not show: a scene change, the
         // window losing focus. While driving, a background checkpoint keeps it bounded.
         runtime.Scenes.SceneLoaded += _ => store.Checkpoint();
-        runtime.Scenes.SceneLoaded += _ => MemoryAfterLoad.Collect();
         runtime.FocusChanged += focused => { if (!focused) store.Checkpoint(); };
         // A run that cannot keep its profile only says so: no services start that would write beside another copy's files.
         if (store.OpenFailure == PreferenceOpenFailure.None) Game.Services.PersistentServices.Create(runtime);
@@ -73,6 +74,13 @@ public sealed class GameSession : IDisposable
         ScriptedInputSource? scripted = script is null ? null : new ScriptedInputSource(script);
         runtime.InputSource = scripted;
         return new GameSession(runtime, store, logs, scripted, sounds);
+    }
+
+    /// <summary>One frame of the game, then what the session does between frames.</summary>
+    public void Frame(float deltaTime)
+    {
+        Runtime.Frame(deltaTime);
+        _memory.FrameEnded();
     }
 
     /// <summary>Loads the start scene: the one asked for, else the loading scene.</summary>

@@ -14,7 +14,7 @@ public static class HeadlessHost
         while (!runtime.QuitRequested && (options.Frames is not { } limit || frames < limit))
         {
             stats?.BeginFrame();
-            runtime.Frame(GameClock.DefaultFixedDeltaTime);
+            session.Frame(GameClock.DefaultFixedDeltaTime);
             stats?.EndFrame();
             frames++;
         }

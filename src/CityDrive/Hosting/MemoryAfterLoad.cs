@@ -6,13 +6,31 @@ namespace CityDrive.Hosting;
 /// Gives back the memory a scene change leaves behind. Building a scene (and dropping the last one)
 /// makes tens of megabytes of garbage, and once the scene runs the frame allocates almost nothing, so
 /// no collection would come to free it: the heap stayed committed at twice what was alive for the
-/// whole drive. One blocking, compacting collection right after the switch, while the first frame of
-/// the new scene is slow anyway, returns it.
+/// whole drive. One blocking, compacting collection a few frames after the switch returns it: the
+/// switch frame already wakes the whole scene, and a collection there made it the longest of the load.
 /// </summary>
-internal static class MemoryAfterLoad
+internal sealed class MemoryAfterLoad
 {
-    public static void Collect()
+    /// <summary>Frames after the switch that the collection waits: the new scene is on screen by then.</summary>
+    public const int FramesAfterSwitch = 3;
+
+    private int _framesLeft = -1;
+
+    /// <summary>Collections run so far (for tests).</summary>
+    public int Collections { get; private set; }
+
+    public void SceneSwitched() => _framesLeft = FramesAfterSwitch;
+
+    public void FrameEnded()
     {
+        if (_framesLeft < 0) return;
+        if (_framesLeft-- > 0) return;
+        Collect();
+    }
+
+    private void Collect()
+    {
+        Collections++;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }

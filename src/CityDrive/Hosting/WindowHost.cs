@@ -18,6 +18,10 @@ public static class WindowHost
     // under this, so the loading screen keeps drawing and no frame holds long.
     private const double LoadWorkMilliseconds = 50;
 
+    // Waking the new scene and its first draw take a frame's worth on their own: the switch joins a
+    // frame's load steps only when they have taken less than this.
+    private const double SwitchAfterMilliseconds = 10;
+
     /// <summary>Exit code when no window with OpenGL 3.3 could be opened.</summary>
     public const int StartupFailed = 3;
 
@@ -73,6 +77,7 @@ public static class WindowHost
         var stats = options.Bench ? new FrameStats() : null;
         long frameStart = 0;
         runtime.Scenes.StepPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < LoadWorkMilliseconds;
+        runtime.Scenes.SwitchPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < SwitchAfterMilliseconds;
         var loads = new SceneLoadTimer(runtime, log,
             () => Game.City.Game.Instance is { carController: { IsDestroyed: false, CanControl: true } });
         using var scene = new SceneRenderer();
@@ -116,7 +121,7 @@ public static class WindowHost
                 // one, not a catch-up of physics steps for the time the switch took.
                 float dt = switched ? 1f / Math.Max(fps, 1) : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 var sceneBefore = runtime.Scenes.ActiveScene;
-                runtime.Frame(dt);
+                session.Frame(dt);
                 switched = runtime.Scenes.ActiveScene != sceneBefore;
                 stats?.Mark(0);
                 frames++;

@@ -25,7 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private const int KeepUnusedFrames = 600;
     private const int KeepUnusedTextureFrames = 1800;
     // A scene built in the background uploads about this many vertices a step.
-    private const int PreloadVerticesPerStep = 60_000;
+    private const int PreloadVerticesPerStep = 20_000;
 
     /// <summary>Vertices of not-yet-seen meshes uploaded ahead per frame, so driving into new streets uploads nothing.</summary>
     public const int UploadAheadVertices = 40000;
@@ -172,8 +172,9 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i].Mesh is not { VertexCount: > 0 } mesh) continue;
-            _meshes!.Get(mesh, _frame);
+            // Counted before the upload, which drops the mesh's CPU copy (and its count with it).
             vertices += mesh.VertexCount;
+            _meshes!.Get(mesh, _frame);
             if (vertices < PreloadVerticesPerStep) continue;
             vertices = 0;
             yield return (i + 1) / (float)renderers.Count;

@@ -77,6 +77,26 @@ public class SteppedLoadTests
         for (int i = 1; i <= steps; i++) Assert.NotNull(SceneObject.Find("part" + i));
     }
 
+    [Theory]
+    // steps in the build, steps allowed a frame, most steps a frame may have taken and still switch, frames
+    [InlineData(5, 10, 0, 2)]
+    [InlineData(5, 10, 6, 1)]
+    [InlineData(6, 2, 1, 4)]
+    [InlineData(6, 2, 0, 5)]
+    public void The_switch_joins_a_frame_of_steps_only_when_its_own_pacing_allows(int steps, int perFrame, int switchAfter, int frames)
+    {
+        using var game = Host(steps);
+        var scenes = game.Runtime.Scenes;
+        scenes.StepPacing = n => n < perFrame;
+        scenes.SwitchPacing = n => n <= switchAfter;
+
+        var op = scenes.LoadSceneInSteps(NextIndex);
+        int taken = game.StepUntil(() => op.IsDone, steps + 3, "the load");
+
+        Assert.Equal(frames, taken);
+        Assert.Equal("Next", scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void Without_pacing_the_scene_is_built_and_active_at_the_end_of_the_frame_that_asked()
     {

@@ -197,6 +197,31 @@ public sealed class SceneRendererWindowTests
     }
 
     [WindowFact]
+    public void A_scene_built_behind_the_menu_uploads_its_static_meshes_over_several_steps()
+    {
+        RequireWindow();
+        using var rt = new EngineRuntime();
+        var unlit = new Material(ShaderNames.Unlit, "Unlit");
+        var meshes = new List<Mesh>();
+        for (int m = 0; m < 12; m++)
+        {
+            var b = new MeshBuilder();
+            for (int i = 0; i < 250; i++) b.AddBox(new Vector3(i % 25, i / 25, m * 2), new Vector3(0.9f), Grey); // 6 000 vertices
+            var mesh = b.Build($"Block {m}");
+            // Static city meshes give up their arrays once on the GPU, and their vertex count with them.
+            mesh.UploadOnly = true;
+            meshes.Add(mesh);
+            Place(mesh, unlit, Vector3.Zero, Vector3.One);
+        }
+
+        using var renderer = new SceneRenderer();
+        int steps = renderer.Preload(rt.Scenes.ActiveScene).Count();
+
+        Assert.True(steps >= 3, $"72 000 vertices were uploaded in {steps} step(s): one frame would take them all");
+        Assert.All(meshes, m => Assert.True(m.CpuDataReleased, $"{m.Name} was not uploaded"));
+    }
+
+    [WindowFact]
     public void A_point_light_brightens_the_ground_under_it_and_nothing_past_its_range()
     {
         RequireWindow();

@@ -50,9 +50,21 @@ public static partial class CityHud
 
     public static City.Game Build(Engine.Scenes.Scene scene)
     {
+        City.Game? game = null;
+        foreach (var _ in BuildInSteps(scene, g => game = g)) { }
+        return game!;
+    }
+
+    /// <summary>
+    /// The same screen a few parts at a time, for a scene built across frames; <paramref name="built"/>
+    /// gets the controller before the first part is yielded. Yields the share done, 0..1.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Engine.Scenes.Scene scene, Action<City.Game> built)
+    {
         var sounds = scene.Runtime?.Services.Get<GeneratedSounds>();
         var gameObj = new SceneObject(GameObjectName);
         var game = gameObj.AddComponent<City.Game>();
+        built(game);
 
         game.chaseCamera = BuildCarCamera();
 
@@ -68,21 +80,26 @@ public static partial class CityHud
         BuildNitroButton(game, screen);
         BuildRightColumn(game, screen, sounds);
         BuildScorePanels(game, screen);
+        yield return 0.2f;
         BuildCountdown(game, screen, sounds);
         BuildMoney(canvas, game);
         BuildSettings(game, root);
+        yield return 0.35f;
         BuildTopBar(game, root);
         CityHudControls.Wire(game, screen);
+        yield return 0.5f;
         CityHudEvents.Build(canvas, game, sounds);
+        yield return 0.65f;
         CityHudAreas.Build(canvas, game, sounds);
         // The pause panel and its top bar cover everything of the driving screen, the money included.
         game.settingsScreen?.Transform.SetAsLastSibling();
         game.topBar?.Transform.SetAsLastSibling();
+        yield return 0.8f;
         CityHudPremium.Build(root, game);
         CityHudReview.Build(root, game);
         BuildControlPopup(game, root);
         BuildFade(game);
-        return game;
+        yield return 1f;
     }
 
     /// <summary>The HUD and controller of a built city, pointed at the world's objects.</summary>

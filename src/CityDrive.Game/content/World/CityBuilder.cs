@@ -32,6 +32,7 @@ public static class CityBuilder
         world.layout = layout;
         var graph = RoadNetworkBuilder.Build(layout);
         world.roads = graph;
+        Map.CityMapImage.PaintAhead(layout, graph);
         yield return 0.04f;
         var ctx = new WorldContext(layout, graph, root, world);
         yield return 0.05f;

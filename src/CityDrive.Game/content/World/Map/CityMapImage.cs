@@ -20,6 +20,18 @@ public static class CityMapImage
     private static readonly ConditionalWeakTable<CityLayout, Painted> Cache = new();
     private static readonly object Gate = new();
 
+    /// <summary>
+    /// Paints the layout's picture on a worker while the rest of the city is built, so the driving
+    /// screen's maps find it done; a caller of <see cref="Ground"/> before it is finished waits for it.
+    /// The layout and its road graph are not changed after they are made, so the worker only reads.
+    /// </summary>
+    public static void PaintAhead(CityLayout layout, RoadGraph roads)
+    {
+        lock (Gate)
+            if (Cache.TryGetValue(layout, out _)) return;
+        Task.Run(() => Ground(layout, roads));
+    }
+
     /// <summary>The texture of the layout's ground and roads (the same one on every call), and the projection its pixels follow.</summary>
     public static (Texture2D Texture, MapProjection Projection) Ground(CityLayout layout, RoadGraph roads)
     {
