@@ -224,14 +224,30 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
     }
 
+    // Mipmaps keep small icons smooth; text is drawn at its own size and samples the full level, so a
+    // glyph added in a frame is drawn from its full level at once and the smaller levels catch up at
+    // the frame's end (on the software rasteriser one pass over the atlas costs 3-4 ms: a frame that
+    // meets five new glyphs used to pay it five times).
+    private bool _mipmapsMade;
+
     private void Upload()
     {
-        if (!_dirty) return;
         EnsureTexture();
-        // Mipmaps keep small icons smooth; text is drawn at its own size and samples the full level.
+        if (!_mipmapsMade) UpdateMipmaps();
+    }
+
+    /// <summary>After the frame's UI is drawn: the smaller levels of the texture, when glyphs were added.</summary>
+    public void FinishFrame()
+    {
+        if (_dirty && _loaded) UpdateMipmaps();
+    }
+
+    private void UpdateMipmaps()
+    {
         Raylib.GenTextureMipmaps(ref _texture);
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         _dirty = false;
+        _mipmapsMade = true;
     }
 
     private static readonly int[] BaseSet = MakeBaseSet();

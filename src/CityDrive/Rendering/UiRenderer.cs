@@ -83,6 +83,7 @@ public sealed class UiRenderer : IDisposable
         if (_clips.Count > 0) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        _atlas.FinishFrame();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
     }
