@@ -11,7 +11,10 @@ public static class UiFormat
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>"###,###,###": thousands grouped by commas, no leading zeros, and nothing at all for 0.</summary>
-    public static string Grouped(long value) => value.ToString("###,###,###", Invariant);
+    public static string Grouped(long value) => value.ToString(GroupedFormat, Invariant);
+
+    /// <summary>The format of <see cref="Grouped"/>: thousands separated by commas, and zero as nothing.</summary>
+    public const string GroupedFormat = "###,###,###";
 
     /// <summary>Speed with at least three digits: 5 shows "005", 123 "123", 1234 "1234".</summary>
     public static string Speed(int value) => value.ToString("000", Invariant);

@@ -17,6 +17,16 @@ public static class MoneyFormat
     /// <summary>A cash text: the cash icon then the grouped amount ("###,###,###"; 0 shows the icon alone).</summary>
     public static string Cash(long value) => SpriteTag + UiFormat.Grouped(value);
 
+    /// <summary>The <see cref="Cash"/> text written into <paramref name="into"/>, for a text rewritten every frame.</summary>
+    public static bool TryFormatCash(long value, Span<char> into, out int written)
+    {
+        written = 0;
+        if (!SpriteTag.AsSpan().TryCopyTo(into)) return false;
+        if (!value.TryFormat(into[SpriteTag.Length..], out int digits, UiFormat.GroupedFormat, Invariant)) return false;
+        written = SpriteTag.Length + digits;
+        return true;
+    }
+
     /// <summary>A distance with two decimals ("F2"), as diamonds divided by 1000 are shown.</summary>
     public static string Distance(double value) => value.ToString("F2", Invariant);
 

@@ -71,4 +71,25 @@ public class CashCounterTests
         city.StepSeconds(0.2);
         Assert.Equal("<sprite index=0>2,000", game.gameMoneyText.Text);
     }
+
+    [Fact]
+    public void Counting_up_rewrites_the_text_every_frame_without_making_strings()
+    {
+        using var host = new Engine.TestHost.EngineTestHost();
+        var label = new Engine.Core.SceneObject("Cash").AddComponent<Label>();
+        label.Text = MoneyFormat.Cash(100);
+        var counter = new CashCounter(label);
+        counter.Show(987_654, true, host.Runtime.Tweens);
+        // The first frames meet the text lengths the count goes through ("100" to "987,654").
+        host.Step(20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(counter.IsCounting);
+        Assert.Equal(0, allocated);
+        host.Step(15);
+        Assert.Equal("<sprite index=0>987,654", label.Text);
+    }
 }

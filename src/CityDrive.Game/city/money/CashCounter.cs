@@ -58,7 +58,10 @@ public sealed class CashCounter
         long rounded = (long)MathF.Round(value);
         if (rounded == _shown) return;
         _shown = rounded;
-        _label.Text = MoneyFormat.Cash(rounded);
+        // Counting up rewrites the text every frame for a second: formatted on the stack, no new string.
+        Span<char> text = stackalloc char[48];
+        if (MoneyFormat.TryFormatCash(rounded, text, out int n)) _label.SetText(text[..n]);
+        else _label.Text = MoneyFormat.Cash(rounded);
     }
 
     private void Write(int balance)
