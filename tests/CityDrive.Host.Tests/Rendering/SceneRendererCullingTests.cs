@@ -26,16 +26,6 @@ public sealed class SceneRendererCullingTests
 
     public SceneRendererCullingTests(RenderWindowFixture window) => _window = window;
 
-    private static Camera MakeCamera(Vector3 position, Vector3 euler)
-    {
-        var obj = new SceneObject("Camera");
-        obj.Transform.Position = position;
-        obj.Transform.EulerAngles = euler;
-        var cam = obj.AddComponent<Camera>();
-        cam.ClearColor = Color.Black;
-        return cam;
-    }
-
     private static MeshRenderer Place(Mesh mesh, Color colour, Vector3 position)
     {
         var obj = Primitives.Create(mesh.Name, mesh, null, position, new Material(ShaderNames.Unlit, mesh.Name) { Color = colour });
@@ -55,29 +45,24 @@ public sealed class SceneRendererCullingTests
     private static Raylib_cs.Color CentrePixel(EngineRuntime rt, SceneRenderer renderer)
     {
         rt.Frame(1 / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw(rt, W, H);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        var image = WindowDrawing.Capture(() => renderer.Draw(rt, W, H));
         try { return Raylib.GetImageColor(image, W / 2, H / 2); }
         finally { Raylib.UnloadImage(image); }
     }
 
     private static void AssertColour(Color expected, Raylib_cs.Color got, string what)
     {
-        int diff = Math.Max(Math.Abs(got.R - expected.R8), Math.Max(Math.Abs(got.G - expected.G8), Math.Abs(got.B - expected.B8)));
-        Assert.True(diff <= 3, $"{what}: expected {expected}, got #{got.R:X2}{got.G:X2}{got.B:X2}");
+        Assert.True(WindowDrawing.Distance(expected, got) <= 3, $"{what}: expected {expected}, got #{got.R:X2}{got.G:X2}{got.B:X2}");
     }
 
-    private void RequireWindow() => Assert.True(_window.IsOpen, "no window: run the window tests under xvfb-run");
+    private void RequireWindow() => WindowDrawing.RequireWindow(_window);
 
     [WindowFact]
     public void Merged_scenery_is_uploaded_once_drops_its_arrays_and_still_draws_after_a_long_time_left_out()
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        MakeCamera(Vector3.Zero, Vector3.Zero);
+        WindowDrawing.MakeCamera(Vector3.Zero, Vector3.Zero);
         var wall = MeshBuilder.Box(new Vector3(6, 6, 1), Color.White);
         wall.UploadOnly = true;
         var renderer0 = Place(wall, Red, new Vector3(0, 0, 10));
@@ -102,7 +87,7 @@ public sealed class SceneRendererCullingTests
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        var cam = MakeCamera(Vector3.Zero, new Vector3(0, 180, 0));
+        var cam = WindowDrawing.MakeCamera(Vector3.Zero, new Vector3(0, 180, 0));
         Place(MeshBuilder.Box(new Vector3(6, 6, 1), Color.White), Red, new Vector3(0, 0, 10));
         using var renderer = new SceneRenderer();
 
@@ -120,7 +105,7 @@ public sealed class SceneRendererCullingTests
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        var cam = WindowDrawing.MakeCamera(Vector3.Zero, Vector3.Zero);
         // Both forms in the same place; the near one a little in front, as a detailed facade is.
         var near = Place(MeshBuilder.Box(new Vector3(8, 8, 1), Color.White), Red, new Vector3(0, 0, 0));
         var far = Place(MeshBuilder.Box(new Vector3(8, 8, 1), Color.White), Blue, new Vector3(0, 0, 0.2f));
@@ -143,7 +128,7 @@ public sealed class SceneRendererCullingTests
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        var cam = MakeCamera(new Vector3(0, 2, 0), Vector3.Zero);
+        var cam = WindowDrawing.MakeCamera(new Vector3(0, 2, 0), Vector3.Zero);
         var grey = Color.Hex("#808080");
         Place(MeshBuilder.Box(new Vector3(20, 10, 1), Color.White), grey, new Vector3(0, 5, 20));
         new SceneObject("Occluders").AddComponent<Occluder>(o => o.Boxes = new[] { new Bounds(new Vector3(0, 5, 20), new Vector3(9.9f, 4.9f, 0.45f)) });

@@ -46,16 +46,6 @@ public sealed class SceneRendererWindowTests
         return mesh;
     }
 
-    private static Camera MakeCamera(Vector3 position, Vector3 euler)
-    {
-        var obj = new SceneObject("Camera");
-        obj.Transform.Position = position;
-        obj.Transform.EulerAngles = euler;
-        var cam = obj.AddComponent<Camera>();
-        cam.ClearColor = Color.Black;
-        return cam;
-    }
-
     private static SceneObject Place(Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
         var obj = Primitives.Create(mesh.Name, mesh, null, position, material);
@@ -67,19 +57,10 @@ public sealed class SceneRendererWindowTests
     {
         using var renderer = new SceneRenderer();
         runtime.Frame(1 / 60f);
-        Image image = default;
-        for (int frame = 0; frame < 2; frame++)
-        {
-            Raylib.BeginDrawing();
-            renderer.Draw(runtime, W, H);
-            if (frame == 1)
-            {
-                Rlgl.DrawRenderBatchActive();
-                image = Raylib.LoadImageFromScreen();
-            }
-            Raylib.EndDrawing();
-        }
-        return image;
+        Raylib.BeginDrawing();
+        renderer.Draw(runtime, W, H);
+        Raylib.EndDrawing();
+        return WindowDrawing.Capture(() => renderer.Draw(runtime, W, H));
     }
 
     private static void AssertPixel(Image image, Vector3 screen, Color expected, int tolerance, string what)
@@ -87,19 +68,18 @@ public sealed class SceneRendererWindowTests
         Assert.True(screen.Z > 0, $"{what} is behind the camera");
         int x = (int)MathF.Round(screen.X), y = (int)MathF.Round(screen.Y);
         var got = Raylib.GetImageColor(image, x, y);
-        int diff = Math.Max(Math.Abs(got.R - expected.R8), Math.Max(Math.Abs(got.G - expected.G8), Math.Abs(got.B - expected.B8)));
-        Assert.True(diff <= tolerance,
+        Assert.True(WindowDrawing.Distance(expected, got) <= tolerance,
             $"{what} at ({x}, {y}): expected {expected} within {tolerance}, got #{got.R:X2}{got.G:X2}{got.B:X2}");
     }
 
-    private void RequireWindow() => Assert.True(_window.IsOpen, "no window: run the window tests under xvfb-run");
+    private void RequireWindow() => WindowDrawing.RequireWindow(_window);
 
     [WindowFact]
     public void Objects_appear_where_the_camera_maths_puts_them_with_their_near_faces_showing()
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        var cam = MakeCamera(new Vector3(0, 1, -2), new Vector3(5, 10, 0));
+        var cam = WindowDrawing.MakeCamera(new Vector3(0, 1, -2), new Vector3(5, 10, 0));
         var unlit = new Material(ShaderNames.Unlit, "Unlit");
         var left = Place(TwoToneCube(Red, Yellow), unlit, new Vector3(-2, 0, 10), new Vector3(2, 2, 2));
         var right = Place(TwoToneCube(Blue, Yellow), unlit, new Vector3(4, 2.5f, 12), new Vector3(2, 3, 2));
@@ -126,7 +106,7 @@ public sealed class SceneRendererWindowTests
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        var cam = MakeCamera(new Vector3(0, 2, 0), Vector3.Zero);
+        var cam = WindowDrawing.MakeCamera(new Vector3(0, 2, 0), Vector3.Zero);
         var env = Primitives.CreateEnvironment("Environment");
         env.FogStart = 10;
         env.FogEnd = 60;
@@ -155,7 +135,7 @@ public sealed class SceneRendererWindowTests
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        var cam = WindowDrawing.MakeCamera(Vector3.Zero, Vector3.Zero);
         var unlit = new Material(ShaderNames.Unlit, "Unlit");
         var glass = new Material(ShaderNames.Unlit, "Glass") { IsTransparent = true, Color = new Color(1, 1, 1, 0.5f) };
         Place(MeshBuilder.Box(Vector3.One, Red), unlit, new Vector3(0, 0, 10), new Vector3(4, 4, 1));
@@ -178,7 +158,7 @@ public sealed class SceneRendererWindowTests
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        var cam = MakeCamera(new Vector3(29.5f, 24.5f, -60), Vector3.Zero);
+        var cam = WindowDrawing.MakeCamera(new Vector3(29.5f, 24.5f, -60), Vector3.Zero);
         var b = new MeshBuilder();
         for (int i = 0; i < 3000; i++) b.AddBox(new Vector3(i % 60, i / 60, 0), new Vector3(0.9f), i < 1500 ? Red : Blue); // 72 000 vertices
         var wall = b.Build("Wall");
@@ -226,7 +206,7 @@ public sealed class SceneRendererWindowTests
     {
         RequireWindow();
         using var rt = new EngineRuntime();
-        var cam = MakeCamera(new Vector3(0, 12, -10), new Vector3(50, 0, 0));
+        var cam = WindowDrawing.MakeCamera(new Vector3(0, 12, -10), new Vector3(50, 0, 0));
         var env = Primitives.CreateEnvironment("Night", night: true);
         env.FogMode = FogMode.None;
         Primitives.CreateGround("Ground", new Vector2(200, 200), Grey);

@@ -18,12 +18,11 @@ public sealed class UiRendererWindowTests
 
     private static int BrightPixels(UiRenderer renderer, EngineRuntime runtime)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        renderer.Draw(runtime, W, H);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        var image = WindowDrawing.Capture(() =>
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(runtime, W, H);
+        });
         try
         {
             int bright = 0;
@@ -41,7 +40,7 @@ public sealed class UiRendererWindowTests
     [WindowFact]
     public void Large_new_glyphs_are_drawn_whole_in_the_frame_that_meets_them_and_the_same_after()
     {
-        Assert.True(_window.IsOpen, "no window: run the window tests under xvfb-run");
+        WindowDrawing.RequireWindow(_window);
         using var runtime = new EngineRuntime();
         var canvas = Ui.Canvas("Canvas");
         // Big enough on this small window to be rasterised glyph by glyph as texts first use them.
