@@ -17,7 +17,7 @@ public sealed class FrameStats
     private readonly FrameTimeHistogram _warmUp = new();
     private readonly FrameTimeHistogram[] _phases = { new(), new(), new(), new(), new() };
     private long _phaseTicks;
-    private readonly long[] _phaseAllocated = new long[5];
+    private readonly long[] _phaseAllocated = new long[PhaseNames.Length];
     private long _phaseAlloc;
     private readonly FrameTimeHistogram _measured = new();
     private long _startTicks;

@@ -102,14 +102,6 @@ public static partial class CityHud
         yield return 1f;
     }
 
-    /// <summary>The HUD and controller of a built city, pointed at the world's objects.</summary>
-    public static City.Game Build(Engine.Scenes.Scene scene, CityWorld world)
-    {
-        var game = Build(scene);
-        Wire(game, world);
-        return game;
-    }
-
     /// <summary>Hands the controller the world references it uses: spawn, lamps, glowing materials, barriers, sky, pick-ups.</summary>
     public static void Wire(City.Game game, CityWorld world)
     {

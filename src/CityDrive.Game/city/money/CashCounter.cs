@@ -59,9 +59,10 @@ public sealed class CashCounter
         if (rounded == _shown) return;
         _shown = rounded;
         // Counting up rewrites the text every frame for a second: formatted on the stack, no new string.
+        // The buffer holds the icon tag and any grouped long.
         Span<char> text = stackalloc char[48];
-        if (MoneyFormat.TryFormatCash(rounded, text, out int n)) _label.SetText(text[..n]);
-        else _label.Text = MoneyFormat.Cash(rounded);
+        MoneyFormat.TryFormatCash(rounded, text, out int n);
+        _label.SetText(text[..n]);
     }
 
     private void Write(int balance)
