@@ -9,6 +9,9 @@ public sealed class RenderWindowFixture : IDisposable
 
     public RenderWindowFixture()
     {
+        // The game registers its pictures before anything paints the shared icon atlas; a UI drawn
+        // here paints it, and other tests of this process still build the game's screens afterwards.
+        Game.Content.GameSprites.Register();
         if (!Hosting.DisplayCheck.HasDisplay()) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);

@@ -56,6 +56,8 @@ public sealed class UiGalleryWindowTests : IDisposable
     /// <summary>Lays the gallery out headless at the window's size and reads the places from the draw list.</summary>
     private static Points KnownPoints()
     {
+        // As the game does at start-up: its pictures are registered before anything paints the atlas.
+        GameSprites.Register();
         var registry = new SceneRegistry().Add(0, UiGalleryScene.Name, UiGalleryScene.Build);
         using var runtime = new EngineRuntime(new EngineOptions { Scenes = registry });
         runtime.Screen.Width = Width;
