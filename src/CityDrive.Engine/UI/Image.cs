@@ -179,6 +179,8 @@ public sealed class Image : UiGraphic
         for (int i = 0; i < 3; i++)
         {
             if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
+            // An outline's empty middle is skipped: on a software rasteriser every blended pixel costs.
+            if (i == 1 && j == 1 && s.HollowCentre) continue;
             list.Rect(UiTexture.Icons, color, m, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j + 1], us[i + 1], vs[j]);
         }
     }

@@ -229,6 +229,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     // the frame's end (on the software rasteriser one pass over the atlas costs 3-4 ms: a frame that
     // meets five new glyphs used to pay it five times).
     private bool _mipmapsMade;
+    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     private void Upload()
     {
@@ -245,7 +246,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     private void UpdateMipmaps()
     {
         Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest level: UI pictures are drawn at fixed sizes, so blending two levels
+        // (trilinear) buys nothing visible and doubles the texel reads of every UI pixel.
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(_texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         _dirty = false;
         _mipmapsMade = true;
     }

@@ -110,6 +110,27 @@ public class DrawingTests
     }
 
     [Fact]
+    public void An_outlined_panel_draws_the_outline_round_its_edge_and_not_over_its_middle()
+    {
+        var rig = new UiRig();
+        var panel = Ui.Rect(rig.Root, "Panel", Ui.BottomLeft, Vector2.Zero, new Vector2(600, 300), Vector2.Zero);
+        Ui.Image(panel, Color.White, SpriteId.Panel).Outline = Color.White;
+        var list = rig.Draw();
+        // The fill's nine slices, then the outline's eight: the outline's middle is empty in the atlas.
+        Assert.Equal(17, list.Count);
+        var middle = list[4];
+        for (int i = 9; i < list.Count; i++)
+        {
+            var q = list[i];
+            float overlapX = MathF.Min(MaxX(q), MaxX(middle)) - MathF.Max(MinX(q), MinX(middle));
+            float overlapY = MathF.Min(MaxY(q), MaxY(middle)) - MathF.Max(MinY(q), MinY(middle));
+            Assert.False(overlapX > 1e-3f && overlapY > 1e-3f, $"outline quad {i} covers the panel's middle");
+        }
+        Assert.True(IconAtlas.Shared.Get(SpriteId.PanelBorder).HollowCentre);
+        Assert.False(IconAtlas.Shared.Get(SpriteId.Panel).HollowCentre);
+    }
+
+    [Fact]
     public void A_label_draws_the_icon_of_its_sheet_then_its_digits()
     {
         var rig = new UiRig();
@@ -171,4 +192,6 @@ public class DrawingTests
 
     private static float MinX(in UiDrawCommand c) => MathF.Min(MathF.Min(c.A.X, c.B.X), MathF.Min(c.C.X, c.D.X));
     private static float MaxX(in UiDrawCommand c) => MathF.Max(MathF.Max(c.A.X, c.B.X), MathF.Max(c.C.X, c.D.X));
+    private static float MinY(in UiDrawCommand c) => MathF.Min(MathF.Min(c.A.Y, c.B.Y), MathF.Min(c.C.Y, c.D.Y));
+    private static float MaxY(in UiDrawCommand c) => MathF.Max(MathF.Max(c.A.Y, c.B.Y), MathF.Max(c.C.Y, c.D.Y));
 }

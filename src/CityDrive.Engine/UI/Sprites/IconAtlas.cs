@@ -100,10 +100,20 @@ public sealed class IconAtlas
             int cx = slot % Columns * Stride + Gutter, cy = slot / Columns * Stride + Gutter;
             painter.CopyTo(Pixels, Width, cx, cy);
             float border = entry.Border;
-            _sprites[id.Value] = new Sprite(id, cx, cy, Cell, Cell, border, border, border, border, IconPixelsPerUnit);
+            _sprites[id.Value] = new Sprite(id, cx, cy, Cell, Cell, border, border, border, border, IconPixelsPerUnit,
+                HollowCentre: border > 0 && IsClear(cx + (int)MathF.Ceiling(border), cy + (int)MathF.Ceiling(border), Cell - 2 * (int)MathF.Ceiling(border)));
             ids[slot] = id;
         }
         Ids = ids;
+    }
+
+    /// <summary>Whether every pixel of the square at (x, y) with side <paramref name="side"/> is transparent.</summary>
+    private bool IsClear(int x, int y, int side)
+    {
+        for (int row = y; row < y + side; row++)
+        for (int col = x; col < x + side; col++)
+            if (Pixels[(row * Width + col) * 4 + 3] != 0) return false;
+        return side > 0;
     }
 
     /// <summary>Where a picture sits; <see cref="SpriteId.None"/> and pictures this atlas lacks give an empty sprite.</summary>

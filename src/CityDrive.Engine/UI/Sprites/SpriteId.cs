@@ -32,10 +32,12 @@ public readonly record struct SpriteId(int Value)
 
 /// <summary>
 /// Where a picture sits in the atlas (pixels, origin top-left) with its nine-slice borders in atlas
-/// pixels and how many atlas pixels make one canvas unit.
+/// pixels and how many atlas pixels make one canvas unit. <see cref="HollowCentre"/>: a sliced
+/// picture whose middle is wholly transparent (an outline), so its middle cell need not be drawn.
 /// </summary>
 public readonly record struct Sprite(SpriteId Id, int X, int Y, int Width, int Height,
-    float BorderLeft, float BorderBottom, float BorderRight, float BorderTop, float PixelsPerUnit)
+    float BorderLeft, float BorderBottom, float BorderRight, float BorderTop, float PixelsPerUnit,
+    bool HollowCentre = false)
 {
     public bool HasBorder => BorderLeft > 0 || BorderRight > 0 || BorderTop > 0 || BorderBottom > 0;
 }

@@ -4,6 +4,7 @@ using CityDrive.Game.Core;
 using CityDrive.Game.Monetization;
 using CityDrive.Game.Monetization.Premium;
 using CityDrive.Game.Screens;
+using CityDrive.Vehicles.AI;
 
 namespace CityDrive.Game.City;
 
@@ -29,6 +30,8 @@ public sealed partial class Game : ILimitedOfferScene
     /// <summary>Day-city starts turn between the two offers; see <see cref="PremiumOfferRule"/>.</summary>
     partial void PremiumCheck()
     {
+        // An autodriven drive (a demo or a bench) is watched, not played: no offer opens over it.
+        if (AutodriveRequest.IsSet(Runtime)) return;
         var profile = Profile;
         var constants = Constants.Instance;
         int? ask = Store.HasKey(ProfileKeys.AskPremium) ? profile.GetAskPremium() : null;

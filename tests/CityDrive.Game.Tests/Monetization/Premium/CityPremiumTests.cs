@@ -10,13 +10,14 @@ namespace CityDrive.Game.Tests.Monetization;
 /// <summary>The offers at a day-city start, and what buying each of them changes in the running drive.</summary>
 public sealed class CityPremiumTests
 {
-    private static CityRun StartCity(Action<IPreferenceStore>? profile = null, string scene = SceneList.City)
+    private static CityRun StartCity(Action<IPreferenceStore>? profile = null, string scene = SceneList.City, bool autodrive = false)
     {
         var run = new CityRun().WithProfile(s =>
         {
             s.SetInt(ProfileKeys.ControlPopup, 1);
             profile?.Invoke(s);
         });
+        if (autodrive) Vehicles.AI.AutodriveRequest.Set(run.Host.Runtime);
         var settings = (Dictionary<string, string?>)run.Host.Runtime.Options.Settings;
         settings[DesktopPurchaseSettings.Section + ":Outcome"] = "Confirm";
         run.Start(scene);
@@ -36,6 +37,20 @@ public sealed class CityPremiumTests
         Assert.False(CityRun.Shown(game.limitedOfferScreen));
         Assert.Equal("3 days free, then $3.99/Week", run.Text(game.premiumText));
         Assert.Equal(0, run.Profile.GetAskPremium());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    public void An_autodriven_start_opens_neither_offer_and_leaves_their_turn_alone(int? askPremium)
+    {
+        using var run = StartCity(s => { if (askPremium is int a) s.SetInt(ProfileKeys.AskPremium, a); }, autodrive: true);
+        run.StepSeconds(0.5);
+        var game = run.Game;
+
+        Assert.False(CityRun.Shown(game.premiumScreen));
+        Assert.False(CityRun.Shown(game.limitedOfferScreen));
+        Assert.Equal(askPremium is not null, run.Store.HasKey(ProfileKeys.AskPremium));
     }
 
     [Fact]
