@@ -58,6 +58,7 @@ public static class WindowHost
             return StartupFailed;
         }
         SetWindowIcon();
+        Rendering.RasteriserFlush.Detect();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (runtime.Platform.Window.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(640, 360);
@@ -150,6 +151,8 @@ public static class WindowHost
         {
             Raylib.CloseWindow();
         }
+        if (stats is not null)
+            output.WriteLine($"renderer: {Rendering.RasteriserFlush.Renderer}; mid-frame flushes {(Rendering.RasteriserFlush.Active ? "on" : "off")}");
         if (stats is not null)
             output.WriteLine(stats.Report($"window {options.Width}x{options.Height}, whole frame incl. swap, {(options.Uncapped ? "uncapped" : $"capped at {fps} fps")}"));
         if (blocked) return ProfileNotWritable;

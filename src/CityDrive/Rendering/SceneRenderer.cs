@@ -21,6 +21,8 @@ namespace CityDrive.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private const int EvictEveryFrames = 300;
+    // Fewer draws between flushes leave the rasteriser idle; more pay its per-flush cost too often (measured 5-50).
+    private const int FlushEveryDraws = 24;
     private const int MinDrawCapacity = 1024;
     private const int KeepUnusedFrames = 600;
     private const int KeepUnusedTextureFrames = 1800;
@@ -154,6 +156,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
 
+        // The rasteriser fills the last of the 3D while the UI is queued.
+        RasteriserFlush.Flush();
         UploadAhead(world);
         if (_frame % EvictEveryFrames == 0) Evict(world);
         LastFrame = new SceneRenderStats(draws, triangles, vertices, world.Renderers.Count, culled, _lighting.PointCount,
@@ -467,6 +471,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableVertexArray(item.Mesh.Parts[range.PartIndex].Vao);
             Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
             draws++;
+            if (draws % FlushEveryDraws == 0) RasteriserFlush.Flush();
             triangles += range.Count / 3;
             vertices += Math.Min(item.Mesh.Parts[range.PartIndex].VertexCount, range.Count);
         }

@@ -31,7 +31,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     private readonly Vector2 _iconScale;
     private Texture2D _texture;
     private bool _loaded;
-    private bool _dirty = true;
+    private bool _levelsStale;
     private bool _full;
     private int _shelfX, _shelfY, _shelfHeight;
 
@@ -158,7 +158,6 @@ internal sealed unsafe class UiAtlas : IDisposable
                 GlyphCount++;
                 Version++;
             }
-            _dirty = true;
         }
         finally
         {
@@ -198,7 +197,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         _shelfX = 0;
         _shelfY = _glyphTop;
         _shelfHeight = 0;
-        _dirty = true;
+        _levelsStale = true;
     }
 
     /// <summary>Makes the texture: transparent, with the icons in their corner.</summary>
@@ -224,10 +223,12 @@ internal sealed unsafe class UiAtlas : IDisposable
         }
     }
 
-    // Mipmaps keep small icons smooth; text is drawn at its own size and samples the full level, so a
-    // glyph added in a frame is drawn from its full level at once and the smaller levels catch up at
-    // the frame's end (on the software rasteriser one pass over the atlas costs 3-4 ms: a frame that
-    // meets five new glyphs used to pay it five times).
+    // Mipmaps keep small icons smooth. Text is rasterised at the pixel size it is drawn at, so it samples
+    // the full level only: a glyph added later goes into the full level alone, and the smaller levels are
+    // made when the texture is first drawn and again only after the glyphs start over. Making them again
+    // once the texture has been drawn costs far more than the pass itself on Mesa's software rasteriser:
+    // from then on every frame's first draw from the texture waits for all the 3D queued before it
+    // (3 ms a frame in a city drive).
     private bool _mipmapsMade;
     private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
@@ -237,20 +238,24 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (!_mipmapsMade) UpdateMipmaps();
     }
 
-    /// <summary>After the frame's UI is drawn: the smaller levels of the texture, when glyphs were added.</summary>
+    /// <summary>After the frame's UI is drawn: the smaller levels again, when the glyphs started over.</summary>
     public void FinishFrame()
     {
-        if (_dirty && _loaded) UpdateMipmaps();
+        if (_levelsStale && _loaded) UpdateMipmaps();
     }
+
+    /// <summary>How many times the smaller levels were made (once, and again after each start-over).</summary>
+    public int MipmapPasses { get; private set; }
 
     private void UpdateMipmaps()
     {
+        MipmapPasses++;
         Raylib.GenTextureMipmaps(ref _texture);
         // Bilinear within the nearest level: UI pictures are drawn at fixed sizes, so blending two levels
         // (trilinear) buys nothing visible and doubles the texel reads of every UI pixel.
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Rlgl.TextureParameters(_texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
-        _dirty = false;
+        _levelsStale = false;
         _mipmapsMade = true;
     }
 

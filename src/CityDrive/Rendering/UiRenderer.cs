@@ -22,6 +22,8 @@ public sealed class UiRenderer : IDisposable
     private long _frame;
     private bool _batchOpen;
 
+    internal int AtlasMipmapPasses => _atlas.MipmapPasses;
+
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         var list = UiSystem.Of(runtime).BuildDrawList(width, height);

@@ -18,6 +18,8 @@ public sealed class RenderWindowFixture : IDisposable
         Raylib.InitWindow(Width, Height, "CityDrive renderer tests");
         Raylib.SetTargetFPS(0);
         IsOpen = Raylib.IsWindowReady();
+        // As the game does: the window tests draw with the mid-frame flushes a software rasteriser gets.
+        if (IsOpen) CityDrive.Rendering.RasteriserFlush.Detect();
     }
 
     public bool IsOpen { get; }

@@ -54,5 +54,8 @@ public sealed class UiRendererWindowTests
 
         Assert.True(first > 2000, $"the first frame shows {first} bright pixels of text");
         Assert.InRange(first, second * 0.98, second * 1.02);
+        // The glyphs after the first went into the full level alone: remaking the smaller levels of a
+        // texture already drawn would stall every later frame on the software rasteriser.
+        Assert.Equal(1, renderer.AtlasMipmapPasses);
     }
 }

@@ -169,6 +169,7 @@ public static class RenderBenchCommand
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(s.Msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(s.Width, s.Height, title);
+        RasteriserFlush.Detect();
         Raylib.SetTargetFPS(0);
     }
 
