@@ -14,6 +14,12 @@ public sealed class SceneLoadOperation
     internal IEnumerator<float>? Steps { get; set; }
     internal bool Paced { get; set; }
 
+    /// <summary>Built ahead of being asked for: it takes steps only as prebuild pacing allows and never switches.</summary>
+    internal bool Held { get; set; }
+
+    /// <summary>A held build takes no steps while this is set (the screen that started it has closed).</summary>
+    public bool Paused { get; set; }
+
     public string SceneName => Entry.Name;
     public float Progress { get; internal set; }
 

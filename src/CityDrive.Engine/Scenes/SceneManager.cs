@@ -29,7 +29,11 @@ public sealed class SceneManager
     public Scene Persistent { get; }
     public string ActiveSceneName => ActiveScene.Name;
     public int ActiveSceneBuildIndex => ActiveScene.BuildIndex;
-    public SceneLoadOperation? CurrentBackgroundLoad => _async;
+    /// <summary>The load asked for that is being built behind the active scene (a build ahead is not one until asked for).</summary>
+    public SceneLoadOperation? CurrentBackgroundLoad => _async is { Held: false } ? _async : null;
+
+    /// <summary>The scene being built ahead of being asked for (see <see cref="Prebuild"/>), if any.</summary>
+    public SceneLoadOperation? BuildingAhead => _async is { Held: true } ? _async : null;
 
     /// <summary>Raised after a new scene is active and its objects are awake.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -48,7 +52,42 @@ public sealed class SceneManager
     /// and switches to it at the end of that frame when it has room left, else of the next one. The active scene keeps running
     /// meanwhile (its loading screen shows <see cref="SceneLoadOperation.Progress"/>).
     /// </summary>
-    public SceneLoadOperation LoadSceneInSteps(int buildIndex) => StartAsync(Resolve(buildIndex), paced: true);
+    public SceneLoadOperation LoadSceneInSteps(int buildIndex)
+    {
+        var entry = Resolve(buildIndex);
+        if (_async is { Held: true } ahead && ahead.Entry.BuildIndex == entry.BuildIndex)
+        {
+            // Built ahead: the load carries on from where the prebuild got to.
+            LoadRequested?.Invoke(entry.Name);
+            ahead.Held = false;
+            ahead.Paused = false;
+            return ahead;
+        }
+        return StartAsync(entry, paced: true);
+    }
+
+    /// <summary>
+    /// Starts building a scene the player is likely to ask for next, behind the active one, without
+    /// switching to it: it takes steps only as <see cref="PrebuildPacing"/> allows and while not
+    /// <see cref="SceneLoadOperation.Paused"/>. A later <see cref="LoadSceneInSteps"/> of the same scene
+    /// carries on from where it got to; any other load throws it away. Asking again for the scene being
+    /// built ahead returns that build; null while a load that was asked for is under way.
+    /// </summary>
+    public SceneLoadOperation? Prebuild(int buildIndex)
+    {
+        var entry = Resolve(buildIndex);
+        if (_async is { Held: true } ahead && ahead.Entry.BuildIndex == entry.BuildIndex) return ahead;
+        if (_async is not null && !_async.Held) return null;
+        var op = StartAsync(entry, paced: true, announce: false);
+        op.Held = true;
+        return op;
+    }
+
+    /// <summary>
+    /// Whether a scene built ahead may run one more step this frame, given the steps it ran so far this
+    /// frame. The default runs none (headless runs build only what is asked for); a window paces by time.
+    /// </summary>
+    public Func<int, bool> PrebuildPacing { get; set; } = static _ => false;
 
     /// <summary>
     /// Work on a scene built in steps after its builder has finished and before it is switched to, in
@@ -113,9 +152,9 @@ public sealed class SceneManager
         LoadNow(entry);
     }
 
-    private SceneLoadOperation StartAsync(SceneRegistry.Entry entry, bool paced = false)
+    private SceneLoadOperation StartAsync(SceneRegistry.Entry entry, bool paced = false, bool announce = true)
     {
-        LoadRequested?.Invoke(entry.Name);
+        if (announce) LoadRequested?.Invoke(entry.Name);
         CancelAsync();
         var scene = new Scene(entry.Name, entry.BuildIndex, _runtime);
         _async = new SceneLoadOperation(entry, scene) { Paced = paced };
@@ -143,6 +182,11 @@ public sealed class SceneManager
         }
         if (_async is null) return;
         var op = _async;
+        if (op.Held)
+        {
+            for (int ahead = 0; !op.Paused && !op.IsBuilt && PrebuildPacing(ahead); ahead++) Step(op);
+            return;
+        }
         if (op.IsBuilt)
         {
             Finish(op);

@@ -21,6 +21,22 @@ public static class SceneFlow
         runtime.Scenes.LoadSceneInSteps(buildIndex);
     }
 
+    /// <summary>
+    /// Builds the day city (free roam, traffic, AI race) ahead of the mode being chosen, or pauses that
+    /// build; choosing a city mode then carries it on, any other scene throws it away.
+    /// </summary>
+    public static void BuildCityAhead(EngineRuntime runtime, bool building)
+    {
+        if (building)
+        {
+            if (runtime.Scenes.Prebuild(SceneList.CityIndex) is { } ahead) ahead.Paused = false;
+        }
+        else if (runtime.Scenes.BuildingAhead is { } ahead)
+        {
+            ahead.Paused = true;
+        }
+    }
+
     /// <summary>Start of a time trial in the city, or a won trial continued to its next level.</summary>
     public static void LoadTimeTrial(EngineRuntime runtime) => runtime.Scenes.LoadScene(SceneList.TimeTrial);
 

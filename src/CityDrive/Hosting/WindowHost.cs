@@ -18,6 +18,10 @@ public static class WindowHost
     // under this, so the loading screen keeps drawing and no frame holds long.
     private const double LoadWorkMilliseconds = 50;
 
+    // A scene built ahead (the city behind the mode cards) takes steps while the frame's work is under
+    // this: the screen in front stays responsive, at a lower frame rate, for the second or so it takes.
+    private const double BuildAheadMilliseconds = 25;
+
     // Waking the new scene and its first draw take a frame's worth on their own: the switch joins a
     // frame's load steps only when they have taken less than this.
     private const double SwitchAfterMilliseconds = 10;
@@ -78,6 +82,7 @@ public static class WindowHost
         var stats = options.Bench ? new FrameStats() : null;
         long frameStart = 0;
         runtime.Scenes.StepPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < LoadWorkMilliseconds;
+        runtime.Scenes.PrebuildPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < BuildAheadMilliseconds;
         runtime.Scenes.SwitchPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < SwitchAfterMilliseconds;
         var loads = new SceneLoadTimer(runtime, log,
             () => Game.City.Game.Instance is { carController: { IsDestroyed: false, CanControl: true } });

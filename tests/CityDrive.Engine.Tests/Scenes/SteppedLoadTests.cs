@@ -4,7 +4,7 @@ using CityDrive.Engine.TestHost;
 
 namespace CityDrive.Engine.Tests.Scenes;
 
-/// <summary>A scene built in steps behind the running one: pacing, progress, warmers and cancelling.</summary>
+/// <summary>A scene built in steps behind the running one: pacing, progress, warmers, cancelling and building ahead.</summary>
 public class SteppedLoadTests
 {
     private const int NextIndex = 1;
@@ -149,5 +149,62 @@ public class SteppedLoadTests
         Assert.False(op.IsDone);
         Assert.Equal("First", scenes.ActiveSceneName);
         Assert.Null(scenes.CurrentBackgroundLoad);
+    }
+
+    [Fact]
+    public void A_scene_built_ahead_steps_as_allowed_never_switches_by_itself_and_a_later_load_carries_it_on()
+    {
+        using var game = Host(steps: 6);
+        var scenes = game.Runtime.Scenes;
+        var requested = new List<string>();
+        scenes.LoadRequested += requested.Add;
+        scenes.PrebuildPacing = n => n < 2;
+        scenes.StepPacing = n => n < 1;
+        var ahead = scenes.Prebuild(NextIndex)!;
+        Assert.Same(ahead, scenes.BuildingAhead);
+        Assert.Null(scenes.CurrentBackgroundLoad);
+
+        game.Step(2);
+        Assert.Equal(0.9f * 4 / 6, ahead.Progress, 3);
+        ahead.Paused = true;
+        game.Step(3);
+        Assert.Equal(0.9f * 4 / 6, ahead.Progress, 3);
+        ahead.Paused = false;
+        game.Step(5);
+        Assert.True(ahead.IsBuilt);
+        Assert.Equal("First", scenes.ActiveSceneName);
+        Assert.Empty(requested);
+
+        var op = scenes.LoadSceneInSteps(NextIndex);
+        game.Step();
+
+        Assert.Same(ahead, op);
+        Assert.True(op.IsDone);
+        Assert.Equal("Next", scenes.ActiveSceneName);
+        Assert.Equal(new[] { "Next" }, requested);
+        // Built once: the parts of the build are there once each.
+        Assert.NotNull(SceneObject.Find("part6"));
+        Assert.Equal(1, scenes.ActiveScene.RootsSnapshot().Count(r => r.Name == "part1"));
+    }
+
+    [Fact]
+    public void Any_other_load_drops_a_scene_built_ahead_and_nothing_is_built_ahead_of_a_load_asked_for()
+    {
+        using var game = Host(steps: 4);
+        var scenes = game.Runtime.Scenes;
+        scenes.PrebuildPacing = n => n < 1;
+        var ahead = scenes.Prebuild(NextIndex)!;
+        game.Step(2);
+
+        game.LoadScene("First").Step(3);
+
+        Assert.False(ahead.IsDone);
+        Assert.Null(scenes.BuildingAhead);
+        Assert.Equal("First", scenes.ActiveSceneName);
+
+        scenes.StepPacing = n => n < 1;
+        var asked = scenes.LoadSceneInSteps(NextIndex);
+        Assert.Null(scenes.Prebuild(NextIndex));
+        Assert.Same(asked, scenes.CurrentBackgroundLoad);
     }
 }

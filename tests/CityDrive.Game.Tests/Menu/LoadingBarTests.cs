@@ -15,12 +15,13 @@ public sealed class LoadingBarTests
     public void The_bar_fills_as_the_chosen_scene_is_built_and_the_showroom_camera_rests(int mode, string scene)
     {
         using var run = new MenuRun(profile: MenuRun.Returning).Open();
+        // The menu's test scenes are empty: this one takes its eight steps as a city would. It is in
+        // place before the mode cards show, when the day city starts being built ahead.
+        run.Game.Runtime.Scenes.Registry.Replace(scene, _ => Enumerable.Range(1, BuildSteps).Select(i => i / (float)BuildSteps));
         run.StepSeconds(0.5);
         run.Menu.MainMenuStartDrivingBtn();
         run.StepSeconds(1.2);
         run.Game.Runtime.Scenes.StepPacing = n => n < 1;
-        // The menu's test scenes are empty: this one takes its eight steps as a city would.
-        run.Game.Runtime.Scenes.Registry.Replace(scene, _ => Enumerable.Range(1, BuildSteps).Select(i => i / (float)BuildSteps));
         var bar = run.Menu.loadingBar!.fill!;
         var camera = SceneObject.FindWithTag(Game.City.PoliceEmission.MainCameraTag)!.GetComponent<Camera>()!;
 

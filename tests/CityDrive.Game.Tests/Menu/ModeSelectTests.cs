@@ -55,6 +55,34 @@ public sealed class ModeSelectTests
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, false)]
+    public void The_day_city_is_built_behind_the_shown_cards_and_only_a_city_mode_carries_it_on(int id, bool carriedOn)
+    {
+        using var run = InModeSelect();
+        var scenes = run.Game.Runtime.Scenes;
+        var ahead = scenes.BuildingAhead;
+        Assert.NotNull(ahead);
+        Assert.Equal(SceneList.City, ahead!.SceneName);
+        Assert.False(ahead.Paused);
+
+        run.Menu.ModeSelectClose();
+        Assert.True(ahead.Paused);
+        run.StepSeconds(1);
+        run.Menu.MainMenuStartDrivingBtn();
+        run.StepSeconds(1.2);
+        Assert.Same(ahead, scenes.BuildingAhead);
+        Assert.False(ahead.Paused);
+
+        run.Menu.ModesSelectBtn(id);
+        run.Game.StepUntil(() => scenes.CurrentBackgroundLoad is not null || run.Game.Scene.Name != SceneList.Menu, 600, "the mode's load");
+        Assert.Null(scenes.BuildingAhead);
+        Assert.Equal(carriedOn, ReferenceEquals(ahead, scenes.CurrentBackgroundLoad) || ahead.IsDone);
+        SecondsUntilSceneChanges(run);
+        Assert.Equal(carriedOn, ahead.IsDone);
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(42)]

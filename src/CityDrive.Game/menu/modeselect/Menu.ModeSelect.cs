@@ -59,6 +59,8 @@ public sealed partial class Menu
 
     private void ModeCardsShown()
     {
+        // Most modes drive the day city: it is built behind the cards while the player chooses.
+        SceneFlow.BuildCityAhead(Runtime, true);
         if (ShowTutorialIfDue(modeSelectTutorialParent)) return;
         OfferShare();
     }
@@ -75,6 +77,8 @@ public sealed partial class Menu
     public void ModeSelectClose()
     {
         Click();
+        // Back in the showroom the build ahead waits: its steps would make the turntable stutter.
+        SceneFlow.BuildCityAhead(Runtime, false);
         if (topBar is null)
         {
             Show(modesSelectScreen, false);
