@@ -9,7 +9,7 @@ namespace CityDrive.Rendering;
 /// One texture for the whole UI: the engine's icon atlas in the top-left corner and, packed in rows
 /// below it, glyphs rasterised from the engine's font files at the pixel sizes the UI asks for (so text
 /// is sharp at every window size). With a single texture the UI draws in one batch. A character a
-/// size lacks is rasterised on first use; when the texture is full the glyphs start over. Only the
+/// size lacks is rasterised on first use; when the texture is full the glyphs start over on a fresh one. Only the
 /// driver holds the pixels: each glyph goes up as its own small rectangle.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
@@ -22,7 +22,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     // Above this, glyphs are drawn scaled up from this size rather than filling the texture.
     private const int MaxPixelSize = 200;
 
-    // Rows cleared per upload when the texture is made or the glyphs start over.
+    // Rows cleared per upload when a texture is made.
     private const int ClearRows = 64;
 
     private byte[] _staging = new byte[64 * 64 * 4];
@@ -31,7 +31,6 @@ internal sealed unsafe class UiAtlas : IDisposable
     private readonly Vector2 _iconScale;
     private Texture2D _texture;
     private bool _loaded;
-    private bool _levelsStale;
     private bool _full;
     private int _shelfX, _shelfY, _shelfHeight;
 
@@ -193,11 +192,14 @@ internal sealed unsafe class UiAtlas : IDisposable
         _lastEntry = null;
         GlyphCount = 0;
         Version++;
-        if (_loaded) Clear(_glyphTop);
+        // A fresh texture rather than the old one cleared: its levels are then made before it is first
+        // drawn (see below). The old one may still be queued this frame, so it goes at the frame's end.
+        if (_loaded) _retired.Add(_texture.Id);
+        _loaded = false;
+        _mipmapsMade = false;
         _shelfX = 0;
         _shelfY = _glyphTop;
         _shelfHeight = 0;
-        _levelsStale = true;
     }
 
     /// <summary>Makes the texture: transparent, with the icons in their corner.</summary>
@@ -207,29 +209,30 @@ internal sealed unsafe class UiAtlas : IDisposable
         uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
         _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _loaded = true;
-        Clear(0);
+        ClearAll();
         var icons = IconAtlas.Shared;
         fixed (byte* p = icons.Pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(0, 0, icons.Width, icons.Height), p);
     }
 
-    /// <summary>Makes rows <paramref name="fromRow"/> to the bottom transparent, a band at a time.</summary>
-    private void Clear(int fromRow)
+    /// <summary>Makes the whole texture transparent, a band of rows at a time.</summary>
+    private void ClearAll()
     {
         var zeros = new byte[Size * ClearRows * 4];
         fixed (byte* p = zeros)
         {
-            for (int y = fromRow; y < Size; y += ClearRows)
+            for (int y = 0; y < Size; y += ClearRows)
                 Raylib.UpdateTextureRec(_texture, new Rectangle(0, y, Size, Math.Min(ClearRows, Size - y)), p);
         }
     }
 
     // Mipmaps keep small icons smooth. Text is rasterised at the pixel size it is drawn at, so it samples
     // the full level only: a glyph added later goes into the full level alone, and the smaller levels are
-    // made when the texture is first drawn and again only after the glyphs start over. Making them again
-    // once the texture has been drawn costs far more than the pass itself on Mesa's software rasteriser:
-    // from then on every frame's first draw from the texture waits for all the 3D queued before it
-    // (3 ms a frame in a city drive).
+    // made once, before the texture is first drawn (when the glyphs start over, on a fresh texture).
+    // Making them again once a texture has been drawn costs far more than the pass itself on Mesa's
+    // software rasteriser: from then on every frame's first draw from it waits for all the 3D queued
+    // before it (3 ms a frame in a city drive).
     private bool _mipmapsMade;
+    private readonly List<uint> _retired = new();
     private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     private void Upload()
@@ -238,13 +241,14 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (!_mipmapsMade) UpdateMipmaps();
     }
 
-    /// <summary>After the frame's UI is drawn: the smaller levels again, when the glyphs started over.</summary>
+    /// <summary>After the frame's UI is drawn: a texture the glyphs started over from is let go.</summary>
     public void FinishFrame()
     {
-        if (_levelsStale && _loaded) UpdateMipmaps();
+        foreach (var id in _retired) Rlgl.UnloadTexture(id);
+        _retired.Clear();
     }
 
-    /// <summary>How many times the smaller levels were made (once, and again after each start-over).</summary>
+    /// <summary>How many times the smaller levels were made (once per texture: again after each start-over).</summary>
     public int MipmapPasses { get; private set; }
 
     private void UpdateMipmaps()
@@ -255,7 +259,6 @@ internal sealed unsafe class UiAtlas : IDisposable
         // (trilinear) buys nothing visible and doubles the texel reads of every UI pixel.
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Rlgl.TextureParameters(_texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
-        _levelsStale = false;
         _mipmapsMade = true;
     }
 
@@ -275,7 +278,11 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     public void Dispose()
     {
-        if (_loaded && Raylib.IsWindowReady()) Raylib.UnloadTexture(_texture);
+        if (Raylib.IsWindowReady())
+        {
+            if (_loaded) Raylib.UnloadTexture(_texture);
+            FinishFrame();
+        }
         _loaded = false;
     }
 }

@@ -1,0 +1,51 @@
+using CityDrive.Engine.UI.Text;
+using CityDrive.Host.Tests.Window;
+using CityDrive.Rendering;
+
+namespace CityDrive.Host.Tests.Rendering;
+
+/// <summary>The UI atlas in a real (hidden) window: a full texture starts over on a fresh one.</summary>
+[Collection(RenderWindowCollection.Name)]
+public sealed class UiAtlasWindowTests
+{
+    private readonly RenderWindowFixture _window;
+
+    public UiAtlasWindowTests(RenderWindowFixture window) => _window = window;
+
+    [WindowFact]
+    public void A_full_atlas_starts_over_on_a_fresh_texture_with_its_levels_made_again_and_the_old_one_let_go()
+    {
+        WindowDrawing.RequireWindow(_window);
+        using var atlas = new UiAtlas();
+        var face = UiFonts.Of(false);
+        Assert.True(atlas.TryGetGlyph(face, 200, 'A', out _));
+        uint first = atlas.TextureId;
+        Assert.Equal(1, atlas.MipmapPasses);
+
+        // The largest glyphs, letters and digits a size at a time, until the texture is full.
+        const string Chars = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+        int version = atlas.Version;
+        bool startedOver = false;
+        for (int px = 200; px >= 100 && !startedOver; px -= 4)
+        {
+            foreach (char ch in Chars)
+            {
+                int before = atlas.GlyphCount;
+                Assert.True(atlas.TryGetGlyph(face, px, ch, out var glyph));
+                if (atlas.GlyphCount >= before) continue;
+                startedOver = true;
+                Assert.Equal(px, glyph.BaseSize);
+                break;
+            }
+        }
+        Assert.True(startedOver, "the atlas never filled");
+        Assert.True(atlas.Version > version);
+
+        uint fresh = atlas.TextureId;
+        Assert.NotEqual(first, fresh);
+        Assert.Equal(2, atlas.MipmapPasses);
+        atlas.FinishFrame();
+        Assert.Equal(fresh, atlas.TextureId);
+        Assert.Equal(2, atlas.MipmapPasses);
+    }
+}
