@@ -25,19 +25,29 @@ internal sealed class OcclusionBuffer
 
     private readonly float[] _depth = new float[Width * Height];
     private readonly float[] _eroded = new float[Width * Height];
+    private readonly float[] _rowMax = new float[Width * Height];
     private Matrix4x4 _viewProjection;
     private float _near;
+    private Vector3 _eye;
 
     /// <summary>Boxes drawn since <see cref="Begin"/>.</summary>
     public int Occluders { get; private set; }
 
-    /// <summary>Starts a frame seen through <paramref name="viewProjection"/> (engine space), with the camera's near plane.</summary>
-    public void Begin(in Matrix4x4 viewProjection, float near)
+    /// <summary>Triangles drawn since <see cref="Begin"/> (after clipping at the near plane).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>
+    /// Starts a frame seen through <paramref name="viewProjection"/> (engine space) from
+    /// <paramref name="eye"/>, with the camera's near plane.
+    /// </summary>
+    public void Begin(in Matrix4x4 viewProjection, float near, Vector3 eye)
     {
         _viewProjection = viewProjection;
         _near = MathF.Max(near, 0.01f);
+        _eye = eye;
         Array.Fill(_depth, float.PositiveInfinity);
         Occluders = 0;
+        Triangles = 0;
     }
 
     public void AddBox(in Bounds box)
@@ -45,31 +55,53 @@ internal sealed class OcclusionBuffer
         Span<Vector4> corners = stackalloc Vector4[8];
         Corners(box, corners);
         Span<Vector4> poly = stackalloc Vector4[4];
-        for (int t = 0; t < BoxTriangles.Length; t += 3)
+        var min = box.Min;
+        var max = box.Max;
+        for (int face = 0; face < 6; face++)
         {
-            int n = ClipNear(corners[BoxTriangles[t]], corners[BoxTriangles[t + 1]], corners[BoxTriangles[t + 2]], poly);
-            for (int k = 1; k + 1 < n; k++) Rasterise(poly[0], poly[k], poly[k + 1]);
+            // Only the faces turned to the eye: the nearest surface of a box is always one of them, and
+            // the rest would be drawn only to lose the depth test (half the work).
+            int axis = face >> 1;
+            bool facing = (face & 1) == 0 ? Axis(_eye, axis) < Axis(min, axis) : Axis(_eye, axis) > Axis(max, axis);
+            if (!facing) continue;
+            for (int t = face * 6; t < face * 6 + 6; t += 3)
+            {
+                int n = ClipNear(corners[BoxTriangles[t]], corners[BoxTriangles[t + 1]], corners[BoxTriangles[t + 2]], poly);
+                for (int k = 1; k + 1 < n; k++)
+                {
+                    Rasterise(poly[0], poly[k], poly[k + 1]);
+                    Triangles++;
+                }
+            }
         }
         Occluders++;
     }
 
-    /// <summary>Ends drawing: each pixel keeps the farthest depth around it.</summary>
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>Ends drawing: each pixel keeps the farthest depth around it (3 x 3, in a row pass then a column pass).</summary>
     public void Finish()
     {
         for (int y = 0; y < Height; y++)
         {
+            int row = y * Width;
             for (int x = 0; x < Width; x++)
             {
-                float d = _depth[y * Width + x];
-                if (x > 0) d = MathF.Max(d, _depth[y * Width + x - 1]);
-                if (x < Width - 1) d = MathF.Max(d, _depth[y * Width + x + 1]);
-                if (y > 0) d = MathF.Max(d, _depth[(y - 1) * Width + x]);
-                if (y < Height - 1) d = MathF.Max(d, _depth[(y + 1) * Width + x]);
-                if (x > 0 && y > 0) d = MathF.Max(d, _depth[(y - 1) * Width + x - 1]);
-                if (x < Width - 1 && y > 0) d = MathF.Max(d, _depth[(y - 1) * Width + x + 1]);
-                if (x > 0 && y < Height - 1) d = MathF.Max(d, _depth[(y + 1) * Width + x - 1]);
-                if (x < Width - 1 && y < Height - 1) d = MathF.Max(d, _depth[(y + 1) * Width + x + 1]);
-                _eroded[y * Width + x] = d;
+                float d = _depth[row + x];
+                if (x > 0) d = MathF.Max(d, _depth[row + x - 1]);
+                if (x < Width - 1) d = MathF.Max(d, _depth[row + x + 1]);
+                _rowMax[row + x] = d;
+            }
+        }
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width;
+            for (int x = 0; x < Width; x++)
+            {
+                float d = _rowMax[row + x];
+                if (y > 0) d = MathF.Max(d, _rowMax[row - Width + x]);
+                if (y < Height - 1) d = MathF.Max(d, _rowMax[row + Width + x]);
+                _eroded[row + x] = d;
             }
         }
     }
@@ -147,19 +179,21 @@ internal sealed class OcclusionBuffer
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(ax, MathF.Max(bx, cx))));
         int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(ay, MathF.Min(by, cy))));
         int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(ay, MathF.Max(by, cy))));
+        // The weights and 1/w are linear across the screen: step them pixel by pixel along each row.
+        float dwaX = (by - cy) * invArea, dwaY = (cx - bx) * invArea, wa0 = (bx * cy - by * cx) * invArea;
+        float dwbX = (cy - ay) * invArea, dwbY = (ax - cx) * invArea, wb0 = (cx * ay - cy * ax) * invArea;
+        float diwX = dwaX * (ia - ic) + dwbX * (ib - ic);
         for (int y = y0; y <= y1; y++)
         {
-            float py = y + 0.5f;
-            for (int x = x0; x <= x1; x++)
+            float py = y + 0.5f, px = x0 + 0.5f;
+            float wa = wa0 + px * dwaX + py * dwaY;
+            float wb = wb0 + px * dwbX + py * dwbY;
+            float iw = ic + wa * (ia - ic) + wb * (ib - ic);
+            int at = y * Width + x0;
+            for (int x = x0; x <= x1; x++, at++, wa += dwaX, wb += dwbX, iw += diwX)
             {
-                float px = x + 0.5f;
-                // Barycentric weights, signed by the triangle's winding on screen.
-                float wa = ((bx - px) * (cy - py) - (by - py) * (cx - px)) * invArea;
-                float wb = ((cx - px) * (ay - py) - (cy - py) * (ax - px)) * invArea;
-                float wc = 1f - wa - wb;
-                if (wa < 0 || wb < 0 || wc < 0) continue;
-                float depth = 1f / (wa * ia + wb * ib + wc * ic);
-                int at = y * Width + x;
+                if (wa < 0 || wb < 0 || wa + wb > 1f) continue;
+                float depth = 1f / iw;
                 if (depth < _depth[at]) _depth[at] = depth;
             }
         }

@@ -287,7 +287,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the occluders near enough to matter into the occlusion picture (or none when occlusion is off).</summary>
     private void DrawOccluders(RenderWorld world, in Matrix4x4 viewProjection, float near, in Frustum frustum, Vector3 eye)
     {
-        _occlusion.Begin(viewProjection, near);
+        _occlusion.Begin(viewProjection, near, eye);
         if (!Occlusion) return;
         var occluders = world.Occluders;
         for (int i = 0; i < occluders.Count; i++)

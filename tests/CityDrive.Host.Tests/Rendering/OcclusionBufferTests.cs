@@ -22,7 +22,7 @@ public sealed class OcclusionBufferTests
         obj.Transform.Position = eye;
         var cam = obj.AddComponent<Camera>();
         var buffer = new OcclusionBuffer();
-        buffer.Begin(cam.GetViewProjectionMatrix(16f / 9f), cam.NearClip);
+        buffer.Begin(cam.GetViewProjectionMatrix(16f / 9f), cam.NearClip, eye);
         foreach (var o in occluders) buffer.AddBox(o);
         buffer.Finish();
         return buffer;
@@ -57,6 +57,20 @@ public sealed class OcclusionBufferTests
 
         Assert.True(buffer.Hides(new Bounds(new Vector3(20, 3, 30), new Vector3(2, 2, 2))), "a block behind the side wall");
         Assert.False(buffer.Hides(new Bounds(new Vector3(0, 1, 30), new Vector3(1, 1, 1))), "a car ahead in the street");
+    }
+
+    [Theory]
+    // Where the eye stands against the wall (20 x 10 x 1 m, 20 m ahead): the wall's faces it can see.
+    [InlineData(0f, 2f, 0f, 1)]
+    [InlineData(15f, 2f, 0f, 2)]
+    [InlineData(15f, 12f, 0f, 3)]
+    public void Only_the_faces_turned_to_the_eye_are_drawn_and_they_hide_as_much(float x, float y, float z, int faces)
+    {
+        var eye = new Vector3(x, y, z);
+        var buffer = Draw(eye, Wall);
+        Assert.Equal(2 * faces, buffer.Triangles);
+        // Straight behind the wall, seen past its middle: hidden from every one of these places.
+        Assert.True(buffer.Hides(new Bounds(new Vector3(0, 4, 22), new Vector3(0.5f, 0.5f, 0.5f))));
     }
 
     [Fact]
