@@ -147,6 +147,8 @@ public sealed partial class Menu : Component, IMenuRewards
         DailyRewardsCheck();
         MainMenuOpen();
         Log.LogInformation("Menu started");
+        // The city a mode will build: its layout is read meanwhile.
+        Content.World.Layout.CityLayoutLoader.LoadShippedAhead(Content.World.Layout.CityLayoutLoader.CityLayoutFile, Content.World.Layout.LayoutNeeds.FreeRoamCity);
 
         profile.SetFirstReview(profile.GetFirstReview() + 1);
 

@@ -49,6 +49,17 @@ public static class CityLayoutLoader
         }
     }
 
+    /// <summary>
+    /// Reads a shipped layout on a worker thread, so the scene build that needs it later finds it parsed
+    /// (the city's takes ~45 ms). A fault is left for that build to report.
+    /// </summary>
+    public static void LoadShippedAhead(string fileName, LayoutNeeds needs) =>
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try { LoadShipped(fileName, needs); }
+            catch (Exception) { } // the build that needs the layout reads it again and reports what went wrong
+        });
+
     public static CityLayout LoadFile(string path, LayoutNeeds needs) => Parse(File.ReadAllText(path), Path.GetFileName(path), needs);
 
     /// <summary>Parses and validates layout text; <paramref name="fileName"/> names the file in errors.</summary>
