@@ -22,19 +22,18 @@ public static class SceneFlow
     }
 
     /// <summary>
-    /// Builds the day city (free roam, traffic, AI race) ahead of the mode being chosen, or pauses that
-    /// build; choosing a city mode then carries it on, any other scene throws it away.
+    /// Builds the day city (free roam, traffic, AI race) ahead of the mode being chosen, or carries on a
+    /// paused build; choosing a city mode then carries it on, any other scene throws it away.
     /// </summary>
-    public static void BuildCityAhead(EngineRuntime runtime, bool building)
+    public static void BuildCityAhead(EngineRuntime runtime)
     {
-        if (building)
-        {
-            if (runtime.Scenes.Prebuild(SceneList.CityIndex) is { } ahead) ahead.Paused = false;
-        }
-        else if (runtime.Scenes.BuildingAhead is { } ahead)
-        {
-            ahead.Paused = true;
-        }
+        if (runtime.Scenes.Prebuild(SceneList.CityIndex) is { } ahead) ahead.Paused = false;
+    }
+
+    /// <summary>The city built ahead takes no steps until <see cref="BuildCityAhead"/> is asked again.</summary>
+    public static void PauseCityAhead(EngineRuntime runtime)
+    {
+        if (runtime.Scenes.BuildingAhead is { } ahead) ahead.Paused = true;
     }
 
     /// <summary>Start of a time trial in the city, or a won trial continued to its next level.</summary>

@@ -2,6 +2,7 @@ using CityDrive.Engine.Runtime;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Sequences;
 using CityDrive.Engine.UI;
+using CityDrive.Game.Content.World.Layout;
 using CityDrive.Game.Core;
 using CityDrive.Game.Monetization;
 using CityDrive.Game.Services;
@@ -148,7 +149,7 @@ public sealed partial class Menu : Component, IMenuRewards
         MainMenuOpen();
         Log.LogInformation("Menu started");
         // The city a mode will build: its layout is read meanwhile.
-        Content.World.Layout.CityLayoutLoader.LoadShippedAhead(Content.World.Layout.CityLayoutLoader.CityLayoutFile, Content.World.Layout.LayoutNeeds.FreeRoamCity);
+        CityLayoutLoader.LoadShippedAhead(CityLayoutLoader.CityLayoutFile, LayoutNeeds.FreeRoamCity);
 
         profile.SetFirstReview(profile.GetFirstReview() + 1);
 

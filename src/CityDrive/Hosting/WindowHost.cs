@@ -81,9 +81,11 @@ public static class WindowHost
 
         var stats = options.Bench ? new FrameStats() : null;
         long frameStart = 0;
-        runtime.Scenes.StepPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < LoadWorkMilliseconds;
-        runtime.Scenes.PrebuildPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < BuildAheadMilliseconds;
-        runtime.Scenes.SwitchPacing = _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < SwitchAfterMilliseconds;
+        // Load work goes on while the frame so far has taken less than a budget.
+        Func<int, bool> Within(double milliseconds) => _ => System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < milliseconds;
+        runtime.Scenes.StepPacing = Within(LoadWorkMilliseconds);
+        runtime.Scenes.PrebuildPacing = Within(BuildAheadMilliseconds);
+        runtime.Scenes.SwitchPacing = Within(SwitchAfterMilliseconds);
         var loads = new SceneLoadTimer(runtime, log,
             () => Game.City.Game.Instance is { carController: { IsDestroyed: false, CanControl: true } });
         using var scene = new SceneRenderer();

@@ -62,7 +62,7 @@ internal sealed class OcclusionBuffer
             // Only the faces turned to the eye: the nearest surface of a box is always one of them, and
             // the rest would be drawn only to lose the depth test (half the work).
             int axis = face >> 1;
-            bool facing = (face & 1) == 0 ? Axis(_eye, axis) < Axis(min, axis) : Axis(_eye, axis) > Axis(max, axis);
+            bool facing = (face & 1) == 0 ? _eye[axis] < min[axis] : _eye[axis] > max[axis];
             if (!facing) continue;
             for (int t = face * 6; t < face * 6 + 6; t += 3)
             {
@@ -76,8 +76,6 @@ internal sealed class OcclusionBuffer
         }
         Occluders++;
     }
-
-    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>Ends drawing: each pixel keeps the farthest depth around it (3 x 3, in a row pass then a column pass).</summary>
     public void Finish()

@@ -196,7 +196,6 @@ internal sealed unsafe class UiAtlas : IDisposable
         // drawn (see below). The old one may still be queued this frame, so it goes at the frame's end.
         if (_loaded) _retired.Add(_texture.Id);
         _loaded = false;
-        _mipmapsMade = false;
         _shelfX = 0;
         _shelfY = _glyphTop;
         _shelfHeight = 0;
@@ -209,6 +208,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
         _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _loaded = true;
+        _mipmapsMade = false;
         ClearAll();
         var icons = IconAtlas.Shared;
         fixed (byte* p = icons.Pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(0, 0, icons.Width, icons.Height), p);
@@ -233,7 +233,6 @@ internal sealed unsafe class UiAtlas : IDisposable
     // before it (3 ms a frame in a city drive).
     private bool _mipmapsMade;
     private readonly List<uint> _retired = new();
-    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     private void Upload()
     {
@@ -255,10 +254,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         MipmapPasses++;
         Raylib.GenTextureMipmaps(ref _texture);
-        // Bilinear within the nearest level: UI pictures are drawn at fixed sizes, so blending two levels
-        // (trilinear) buys nothing visible and doubles the texel reads of every UI pixel.
+        // Bilinear within the nearest level (what raylib's bilinear is on a mipmapped texture): UI pictures
+        // are drawn at fixed sizes, so blending two levels (trilinear) buys nothing visible and doubles
+        // the texel reads of every UI pixel.
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-        Rlgl.TextureParameters(_texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         _mipmapsMade = true;
     }
 

@@ -100,8 +100,9 @@ public sealed class IconAtlas
             int cx = slot % Columns * Stride + Gutter, cy = slot / Columns * Stride + Gutter;
             painter.CopyTo(Pixels, Width, cx, cy);
             float border = entry.Border;
+            int inset = (int)MathF.Ceiling(border);
             _sprites[id.Value] = new Sprite(id, cx, cy, Cell, Cell, border, border, border, border, IconPixelsPerUnit,
-                HollowCentre: border > 0 && IsClear(cx + (int)MathF.Ceiling(border), cy + (int)MathF.Ceiling(border), Cell - 2 * (int)MathF.Ceiling(border)));
+                HollowCentre: border > 0 && IsClear(cx + inset, cy + inset, Cell - 2 * inset));
             ids[slot] = id;
         }
         Ids = ids;

@@ -60,7 +60,7 @@ public sealed partial class Menu
     private void ModeCardsShown()
     {
         // Most modes drive the day city: it is built behind the cards while the player chooses.
-        SceneFlow.BuildCityAhead(Runtime, true);
+        SceneFlow.BuildCityAhead(Runtime);
         if (ShowTutorialIfDue(modeSelectTutorialParent)) return;
         OfferShare();
     }
@@ -78,7 +78,7 @@ public sealed partial class Menu
     {
         Click();
         // Back in the showroom the build ahead waits: its steps would make the turntable stutter.
-        SceneFlow.BuildCityAhead(Runtime, false);
+        SceneFlow.PauseCityAhead(Runtime);
         if (topBar is null)
         {
             Show(modesSelectScreen, false);
