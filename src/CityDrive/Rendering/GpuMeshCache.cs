@@ -126,12 +126,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         fixed (GpuVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * GpuVertex.Stride, false);
         Attribute(GpuVertex.PositionLocation, 3, Rlgl.FLOAT, false, GpuVertex.PositionOffset);
         Attribute(GpuVertex.UvLocation, 2, Rlgl.FLOAT, false, GpuVertex.UvOffset);
-        Attribute(GpuVertex.NormalLocation, 3, Rlgl.FLOAT, false, GpuVertex.NormalOffset);
+        Attribute(GpuVertex.NormalLocation, 4, SignedByte, true, GpuVertex.NormalOffset);
         Attribute(GpuVertex.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, GpuVertex.ColorOffset);
         fixed (ushort* i = indices) ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         return new GpuMesh.Part(vao, vbo, ebo, vertices.Length);
     }
+
+    private const int SignedByte = 0x1400; // GL_BYTE
 
     private static void Attribute(uint location, int components, int type, bool normalized, int offset)
     {

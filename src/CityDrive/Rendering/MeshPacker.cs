@@ -243,7 +243,7 @@ internal static class MeshPacker
         return new GpuVertex
         {
             Position = RaylibSpace.Point(mesh.Positions[i]),
-            Normal = RaylibSpace.Direction(mesh.HasNormals ? mesh.Normals[i] : Vector3.UnitY),
+            Normal = GpuVertex.PackNormal(RaylibSpace.Direction(mesh.HasNormals ? mesh.Normals[i] : Vector3.UnitY)),
             Uv = mesh.HasUvs ? mesh.Uvs[i] : default,
             Color = (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24)),
         };

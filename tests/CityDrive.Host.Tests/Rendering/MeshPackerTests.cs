@@ -44,7 +44,7 @@ public class MeshPackerTests
         Assert.Equal(Expected(mesh, 0), Packed(packed, 0));
         Assert.Equal(Expected(mesh, 1), Packed(packed, 1));
         var v = packed.Parts[0].Vertices[0];
-        Assert.Equal(-mesh.Normals[0].Z, v.Normal.Z);
+        Assert.Equal(-mesh.Normals[0].Z, GpuVertex.UnpackNormal(v.Normal).Z, 0.005f);
         Assert.Equal(0xFF0000FFu, v.Color); // red in R, G, B, A byte order
     }
 
@@ -91,6 +91,24 @@ public class MeshPackerTests
             }
         }
         Assert.Equal(Sorted(Expected(mesh, 0)), Sorted(Packed(packed, 0)));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(-1f, 0f, 0f)]
+    [InlineData(0.577f, -0.577f, 0.577f)]
+    [InlineData(0.1f, 0.2f, -0.97f)]
+    public void A_normal_packs_into_signed_bytes_within_half_a_step_and_keeps_its_signs(float x, float y, float z)
+    {
+        var n = new Vector3(x, y, z);
+        uint packed = GpuVertex.PackNormal(n);
+        var back = GpuVertex.UnpackNormal(packed);
+
+        Assert.True(Vector3.Distance(n, back) < 0.5f * MathF.Sqrt(3) / 127f + 1e-6f, $"{n} came back as {back}");
+        Assert.Equal(0u, packed >> 24);
+        // The unit axes come back exactly, signs included (the shader normalises them again).
+        if (MathF.Abs(x) == 1 || MathF.Abs(y) == 1 || MathF.Abs(z) == 1) Assert.Equal(n, back);
     }
 
     [Fact]
