@@ -90,8 +90,9 @@ public sealed class SceneManager
     public Func<int, bool> PrebuildPacing { get; set; } = static _ => false;
 
     /// <summary>
-    /// Work on a scene built in steps after its builder has finished and before it is switched to, in
-    /// steps of its own (a window uploads the scene's meshes here), each yielding its progress 0..1.
+    /// Work on a scene after its builder has finished and before it is switched to (a window uploads the
+    /// scene's meshes here), each yielding its progress 0..1: in steps of its own when the scene is built
+    /// in steps, all at once in a load that blocks.
     /// </summary>
     public List<Func<Scene, IEnumerable<float>>> Warmers { get; } = new();
 
@@ -231,6 +232,8 @@ public sealed class SceneManager
             foreach (var _ in entry.Builder(scene)) { }
         }
         finally { _building = null; }
+        foreach (var warm in Warmers.ToArray())
+            foreach (var _ in warm(scene)) { }
         Switch(scene);
     }
 

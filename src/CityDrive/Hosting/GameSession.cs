@@ -25,6 +25,9 @@ public sealed class GameSession : IDisposable
         runtime.Scenes.SceneLoaded += _ => _memory.SceneSwitched();
     }
 
+    /// <summary>A scene warmer that gives back what the load left behind so far (see <see cref="MemoryAfterLoad"/>).</summary>
+    public IEnumerable<float> CollectBeforeSwitch(Engine.Scenes.Scene scene) => _memory.Warmer(scene);
+
     public EngineRuntime Runtime { get; }
     public SqlitePreferenceStore Store { get; }
     public ILoggerFactory Logs { get; }

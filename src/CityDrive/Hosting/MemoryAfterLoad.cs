@@ -8,6 +8,9 @@ namespace CityDrive.Hosting;
 /// no collection would come to free it: the heap stayed committed at twice what was alive for the
 /// whole drive. One blocking, compacting collection a few frames after the switch returns it: the
 /// switch frame already wakes the whole scene, and a collection there made it the longest of the load.
+/// A window also collects as a step of the load itself (<see cref="Warmer"/>) once the build is done and
+/// again once the meshes are on the GPU, so the build's garbage, the meshes' dropped CPU copies and
+/// their driver copies are never resident together: that peak was the game's largest (313 MB, now 283).
 /// </summary>
 internal sealed class MemoryAfterLoad
 {
@@ -18,6 +21,14 @@ internal sealed class MemoryAfterLoad
 
     /// <summary>Collections run so far (for tests).</summary>
     public int Collections { get; private set; }
+
+    /// <summary>A scene warmer: one collection in a load step of its own (16–28 ms for the city).</summary>
+    public IEnumerable<float> Warmer(CityDrive.Engine.Scenes.Scene scene)
+    {
+        yield return 0f;
+        Collect();
+        yield return 1f;
+    }
 
     public void SceneSwitched() => _framesLeft = FramesAfterSwitch;
 

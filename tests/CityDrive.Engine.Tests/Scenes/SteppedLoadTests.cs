@@ -135,6 +135,28 @@ public class SteppedLoadTests
     }
 
     [Fact]
+    public void A_blocking_load_runs_the_warmers_too_in_the_same_frame_before_it_switches()
+    {
+        using var game = Host(steps: 2);
+        var scenes = game.Runtime.Scenes;
+        var seen = new List<(string Active, bool Built)>();
+        IEnumerable<float> Warm(Scene scene)
+        {
+            for (int i = 1; i <= 2; i++)
+            {
+                seen.Add((scenes.ActiveSceneName, scene.Find("part2") is not null));
+                yield return i / 2f;
+            }
+        }
+        scenes.Warmers.Add(Warm);
+
+        game.LoadScene("Next").Step();
+
+        Assert.Equal("Next", scenes.ActiveSceneName);
+        Assert.Equal(new[] { ("First", true), ("First", true) }, seen);
+    }
+
+    [Fact]
     public void A_load_asked_during_the_build_drops_the_half_built_scene()
     {
         using var game = Host(steps: 4);

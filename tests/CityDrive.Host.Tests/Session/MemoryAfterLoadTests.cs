@@ -21,4 +21,20 @@ public sealed class MemoryAfterLoadTests
         for (int frame = 0; frame < 100; frame++) memory.FrameEnded();
         Assert.Equal(1, memory.Collections);
     }
+
+    [Fact]
+    public void The_collection_as_a_load_step_waits_for_a_step_of_its_own()
+    {
+        var memory = new MemoryAfterLoad();
+        using var runtime = new Engine.Runtime.EngineRuntime();
+        using var steps = memory.Warmer(runtime.Scenes.ActiveScene).GetEnumerator();
+
+        // The first step only yields, so the collection never shares a frame's step with the work before it.
+        Assert.True(steps.MoveNext());
+        Assert.Equal(0, memory.Collections);
+        Assert.True(steps.MoveNext());
+        Assert.Equal(1, memory.Collections);
+        Assert.False(steps.MoveNext());
+        Assert.Equal(1, memory.Collections);
+    }
 }
