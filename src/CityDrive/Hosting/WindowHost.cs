@@ -90,8 +90,11 @@ public static class WindowHost
             () => Game.City.Game.Instance is { carController: { IsDestroyed: false, CanControl: true } });
         using var scene = new SceneRenderer();
         using var texts = new WorldTextRenderer();
-        using var ui = new UiRenderer();
+        using var ui = new UiRenderer(session.Logs.CreateLogger("UI"));
+        // The build's garbage goes before the meshes go up, and their dropped CPU copies before the switch.
+        runtime.Scenes.Warmers.Add(session.CollectBeforeSwitch);
         runtime.Scenes.Warmers.Add(scene.Preload);
+        runtime.Scenes.Warmers.Add(session.CollectBeforeSwitch);
         bool focused = true;
         bool switched = false;
         long frames = 0;

@@ -19,6 +19,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public string Name { get; }
     public uint Id => _shader.Id;
 
+    /// <summary>The program as Raylib knows it, for its shader mode.</summary>
+    public Shader RaylibShader => _shader;
+
     /// <summary>The frame whose shared uniforms (camera, lights, fog) this program last received.</summary>
     public long FrameStamp { get; set; } = -1;
 

@@ -6,15 +6,21 @@ using Raylib_cs;
 namespace CityDrive.Rendering;
 
 /// <summary>
-/// One texture for the whole UI: the engine's icon atlas in the top-left corner and, packed in rows
-/// below it, glyphs rasterised from the engine's font files at the pixel sizes the UI asks for (so text
-/// is sharp at every window size). With a single texture the UI draws in one batch. A character a
-/// size lacks is rasterised on first use; when the texture is full the glyphs start over on a fresh one. Only the
-/// driver holds the pixels: each glyph goes up as its own small rectangle.
+/// The UI's two textures: the engine's icon atlas (colour, with mip levels so small icons stay smooth)
+/// and a single-channel sheet of glyphs rasterised from the engine's font files at the pixel sizes the
+/// UI asks for (so text is sharp at every window size). <see cref="UiShader"/> samples both in one
+/// pass, telling a glyph's texture coordinates by their offset of <see cref="GlyphU"/>, so the UI still
+/// draws in one batch. A character a size lacks is rasterised on first use; when the sheet is full the
+/// glyphs start over on a fresh one. Only the driver holds the glyph pixels: each goes up as its own
+/// small rectangle. One colour texture for both took 22 MB with its levels; the two take 9.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
+    /// <summary>The glyph sheet's side in pixels.</summary>
     public const int Size = 2048;
+
+    /// <summary>Added to a glyph's u coordinate: the UI shader reads the glyph sheet from u ≥ 1.5.</summary>
+    public const float GlyphU = 2f;
 
     // Transparent space kept around every glyph, so filtering never reaches a neighbour.
     private const int Pad = 4;
@@ -22,15 +28,15 @@ internal sealed unsafe class UiAtlas : IDisposable
     // Above this, glyphs are drawn scaled up from this size rather than filling the texture.
     private const int MaxPixelSize = 200;
 
-    // Rows cleared per upload when a texture is made.
+    // Rows cleared per upload when a glyph sheet is made.
     private const int ClearRows = 64;
 
-    private byte[] _staging = new byte[64 * 64 * 4];
+    private byte[] _staging = new byte[64 * 64];
     private readonly Dictionary<(bool bold, int px), FontEntry> _fonts = new();
-    private readonly int _glyphTop;
-    private readonly Vector2 _iconScale;
-    private Texture2D _texture;
-    private bool _loaded;
+    private Texture2D _icons;
+    private Texture2D _glyphs;
+    private bool _iconsLoaded;
+    private bool _glyphsLoaded;
     private bool _full;
     private int _shelfX, _shelfY, _shelfHeight;
 
@@ -46,14 +52,6 @@ internal sealed unsafe class UiAtlas : IDisposable
         public Glyph Fallback;
     }
 
-    public UiAtlas()
-    {
-        var icons = IconAtlas.Shared;
-        _glyphTop = icons.Height + Pad;
-        _shelfY = _glyphTop;
-        _iconScale = new Vector2(icons.Width / (float)Size, icons.Height / (float)Size);
-    }
-
     public int GlyphCount { get; private set; }
 
     /// <summary>
@@ -62,28 +60,35 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// </summary>
     public int Version { get; private set; }
 
-    /// <summary>The texture, with any glyphs added since the last call uploaded.</summary>
-    public uint TextureId
+    /// <summary>The icon texture, made on first use. Every UI quad is drawn with it bound as the batch's texture.</summary>
+    public Texture2D Icons
     {
         get
         {
-            Upload();
-            return _texture.Id;
+            EnsureIcons();
+            return _icons;
         }
     }
 
-    /// <summary>The texture itself (uploaded first), for whole-rectangle draws.</summary>
-    public Texture2D Texture
+    /// <summary>The icon texture's id: the batch's texture for every UI quad.</summary>
+    public uint TextureId => Icons.Id;
+
+    /// <summary>The current glyph sheet (made on first use), bound beside the icons for <see cref="UiShader"/>.</summary>
+    public uint GlyphTextureId
     {
         get
         {
-            Upload();
-            return _texture;
+            EnsureGlyphs();
+            return _glyphs.Id;
         }
     }
 
-    /// <summary>An icon-atlas texture coordinate as a coordinate of this texture.</summary>
-    public Vector2 IconUv(Vector2 uv) => uv * _iconScale;
+    /// <summary>
+    /// The frame for drawing a glyph rectangle with Raylib's texture calls: the icon texture's id with
+    /// the glyph sheet's size, so a source rectangle offset by <see cref="GlyphU"/> sheets lands on the
+    /// glyph coordinates the shader expects.
+    /// </summary>
+    public Texture2D GlyphFrame => new() { Id = TextureId, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
     /// <summary>Raylib sizes fonts by the ascender-to-descender box in pixels; round to sizes worth keeping apart.</summary>
     public static int PixelSizeFor(FontFace face, float emPixels)
@@ -143,15 +148,11 @@ internal sealed unsafe class UiAtlas : IDisposable
                 var src = (byte*)g.Image.Data;
                 if (w > 0 && h > 0)
                 {
-                    if (_staging.Length < w * h * 4) _staging = new byte[w * h * 4];
-                    for (int k = 0; k < w * h; k++)
-                    {
-                        int o = k * 4;
-                        _staging[o] = _staging[o + 1] = _staging[o + 2] = 255;
-                        _staging[o + 3] = src is null ? (byte)0 : src[k];
-                    }
-                    EnsureTexture();
-                    fixed (byte* p = _staging) Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), p);
+                    if (_staging.Length < w * h) _staging = new byte[w * h];
+                    if (src is null) Array.Clear(_staging, 0, w * h);
+                    else new ReadOnlySpan<byte>(src, w * h).CopyTo(_staging);
+                    EnsureGlyphs();
+                    fixed (byte* p = _staging) Raylib.UpdateTextureRec(_glyphs, new Rectangle(x, y, w, h), p);
                 }
                 entry.Glyphs[g.Value] = new Glyph(x, y, w, h, g.OffsetX, g.OffsetY, pixelSize);
                 GlyphCount++;
@@ -192,53 +193,56 @@ internal sealed unsafe class UiAtlas : IDisposable
         _lastEntry = null;
         GlyphCount = 0;
         Version++;
-        // A fresh texture rather than the old one cleared: its levels are then made before it is first
-        // drawn (see below). The old one may still be queued this frame, so it goes at the frame's end.
-        if (_loaded) _retired.Add(_texture.Id);
-        _loaded = false;
+        // A fresh sheet rather than the old one cleared: the old one may still be queued this frame, so it
+        // goes at the frame's end.
+        if (_glyphsLoaded) _retired.Add(_glyphs.Id);
+        _glyphsLoaded = false;
         _shelfX = 0;
-        _shelfY = _glyphTop;
+        _shelfY = 0;
         _shelfHeight = 0;
     }
 
-    /// <summary>Makes the texture: transparent, with the icons in their corner.</summary>
-    private void EnsureTexture()
+    /// <summary>Makes the icon texture, with its smaller levels, once.</summary>
+    private void EnsureIcons()
     {
-        if (_loaded) return;
-        uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
-        _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _loaded = true;
-        _mipmapsMade = false;
-        ClearAll();
+        if (_iconsLoaded) return;
         var icons = IconAtlas.Shared;
-        fixed (byte* p = icons.Pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(0, 0, icons.Width, icons.Height), p);
+        fixed (byte* p = icons.Pixels)
+        {
+            uint id = Rlgl.LoadTexture(p, icons.Width, icons.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            _icons = new Texture2D { Id = id, Width = icons.Width, Height = icons.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        _iconsLoaded = true;
+        MipmapPasses++;
+        Raylib.GenTextureMipmaps(ref _icons);
+        // Bilinear within the nearest level (what raylib's bilinear is on a mipmapped texture): UI pictures
+        // are drawn at fixed sizes, so blending two levels (trilinear) buys nothing visible and doubles
+        // the texel reads of every UI pixel.
+        Raylib.SetTextureFilter(_icons, TextureFilter.Bilinear);
     }
 
-    /// <summary>Makes the whole texture transparent, a band of rows at a time.</summary>
-    private void ClearAll()
+    /// <summary>Makes a transparent glyph sheet. It has no smaller levels: text is rasterised at the size it is drawn.</summary>
+    private void EnsureGlyphs()
     {
-        var zeros = new byte[Size * ClearRows * 4];
+        if (_glyphsLoaded) return;
+        uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
+        _glyphs = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        _glyphsLoaded = true;
+        GlyphSheets++;
+        var zeros = new byte[Size * ClearRows];
         fixed (byte* p = zeros)
         {
             for (int y = 0; y < Size; y += ClearRows)
-                Raylib.UpdateTextureRec(_texture, new Rectangle(0, y, Size, Math.Min(ClearRows, Size - y)), p);
+                Raylib.UpdateTextureRec(_glyphs, new Rectangle(0, y, Size, Math.Min(ClearRows, Size - y)), p);
         }
+        Raylib.SetTextureFilter(_glyphs, TextureFilter.Bilinear);
     }
 
-    // Mipmaps keep small icons smooth. Text is rasterised at the pixel size it is drawn at, so it samples
-    // the full level only: a glyph added later goes into the full level alone, and the smaller levels are
-    // made once, before the texture is first drawn (when the glyphs start over, on a fresh texture).
-    // Making them again once a texture has been drawn costs far more than the pass itself on Mesa's
+    // Making mip levels of a texture once it has been drawn costs far more than the pass itself on Mesa's
     // software rasteriser: from then on every frame's first draw from it waits for all the 3D queued
-    // before it (3 ms a frame in a city drive).
-    private bool _mipmapsMade;
+    // before it (3 ms a frame in a city drive). The icons' levels are made once, before their first draw,
+    // and the glyph sheet has none.
     private readonly List<uint> _retired = new();
-
-    private void Upload()
-    {
-        EnsureTexture();
-        if (!_mipmapsMade) UpdateMipmaps();
-    }
 
     /// <summary>After the frame's UI is drawn: a texture the glyphs started over from is let go.</summary>
     public void FinishFrame()
@@ -247,19 +251,11 @@ internal sealed unsafe class UiAtlas : IDisposable
         _retired.Clear();
     }
 
-    /// <summary>How many times the smaller levels were made (once per texture: again after each start-over).</summary>
+    /// <summary>How many times mip levels were made: once, for the icons.</summary>
     public int MipmapPasses { get; private set; }
 
-    private void UpdateMipmaps()
-    {
-        MipmapPasses++;
-        Raylib.GenTextureMipmaps(ref _texture);
-        // Bilinear within the nearest level (what raylib's bilinear is on a mipmapped texture): UI pictures
-        // are drawn at fixed sizes, so blending two levels (trilinear) buys nothing visible and doubles
-        // the texel reads of every UI pixel.
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-        _mipmapsMade = true;
-    }
+    /// <summary>Glyph sheets made so far: one more after each start-over.</summary>
+    public int GlyphSheets { get; private set; }
 
     private static readonly int[] BaseSet = MakeBaseSet();
     private static readonly int[] FallbackOnly = { FontFace.FallbackCodepoint };
@@ -279,9 +275,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         if (Raylib.IsWindowReady())
         {
-            if (_loaded) Raylib.UnloadTexture(_texture);
+            if (_iconsLoaded) Raylib.UnloadTexture(_icons);
+            if (_glyphsLoaded) Raylib.UnloadTexture(_glyphs);
             FinishFrame();
         }
-        _loaded = false;
+        _iconsLoaded = _glyphsLoaded = false;
     }
 }

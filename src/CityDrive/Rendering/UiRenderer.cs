@@ -3,6 +3,9 @@ using CityDrive.Engine.Runtime;
 using CityDrive.Engine.UI;
 using CityDrive.Engine.UI.Drawing;
 using CityDrive.Engine.UI.Text;
+using CityDrive.Rendering.Shaders;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Raylib_cs;
 using EColor = CityDrive.Engine.Rendering.Color;
 
@@ -10,7 +13,8 @@ namespace CityDrive.Rendering;
 
 /// <summary>
 /// Draws the UI tree over the 3D scene: the engine lays out and lists quads and glyphs, this turns
-/// them into Raylib's batched quads, all from one atlas texture (see <see cref="UiAtlas"/>).
+/// them into Raylib's batched quads, all from the atlas's icons and glyph sheet through one shader (see
+/// <see cref="UiAtlas"/>), so a screen is one draw call unless it clips or shows a picture.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -19,8 +23,14 @@ public sealed class UiRenderer : IDisposable
     // Code-made pictures (model portraits): uploaded on first use and when they change, dropped when unseen for a while.
     private readonly GpuTextureCache _pictures = new();
     private const int PictureKeepFrames = 600;
+    private readonly ILogger _log;
+    private ShaderProgram? _shader;
+    private bool _shaderTried;
+    private uint _boundGlyphs;
     private long _frame;
     private bool _batchOpen;
+
+    public UiRenderer(ILogger? log = null) => _log = log ?? NullLogger.Instance;
 
     internal int AtlasMipmapPasses => _atlas.MipmapPasses;
 
@@ -38,6 +48,10 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        var shader = Shader();
+        if (shader is not null) Raylib.BeginShaderMode(shader.RaylibShader);
+        _boundGlyphs = 0;
+        BindGlyphs();
         _clips.Clear();
         var cmds = list.Commands;
         for (int i = 0; i < cmds.Length; i++)
@@ -52,13 +66,13 @@ public sealed class UiRenderer : IDisposable
                     }
                     else if (c.Texture == UiTexture.Icons)
                     {
-                        Quad(c.Color, c.A, c.B, c.C, c.D, _atlas.IconUv(c.UvA), _atlas.IconUv(c.UvB), _atlas.IconUv(c.UvC), _atlas.IconUv(c.UvD));
+                        Quad(_atlas.Icons, c.Color, c.A, c.B, c.C, c.D, c.UvA, c.UvB, c.UvC, c.UvD);
                     }
                     else
                     {
                         // Plain white: any texel of the solid cell.
-                        var solid = _atlas.IconUv(Engine.UI.Sprites.IconAtlas.Shared.SolidUv);
-                        Quad(c.Color, c.A, c.B, c.C, c.D, solid, solid, solid, solid);
+                        var solid = Engine.UI.Sprites.IconAtlas.Shared.SolidUv;
+                        Quad(_atlas.Icons, c.Color, c.A, c.B, c.C, c.D, solid, solid, solid, solid);
                     }
                     break;
                 case UiDrawKind.Glyph:
@@ -85,9 +99,40 @@ public sealed class UiRenderer : IDisposable
         if (_clips.Count > 0) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (shader is not null) Raylib.EndShaderMode();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         _atlas.FinishFrame();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>The UI shader, compiled on first use; null (logged once) if the driver refuses it.</summary>
+    private ShaderProgram? Shader()
+    {
+        if (_shaderTried) return _shader;
+        _shaderTried = true;
+        _shader = ShaderProgram.Load("UI", UiShaderSource.Vertex, UiShaderSource.Fragment, _log);
+        if (_shader is null) return null;
+        _shader.Use();
+        ShaderProgram.Set(_shader.Location("glyphs"), GlyphUnit);
+        Rlgl.DisableShader();
+        return _shader;
+    }
+
+    // The glyph sheet sits on the unit after Raylib's texture0 for the whole UI pass.
+    private const int GlyphUnit = 1;
+
+    /// <summary>Binds the current glyph sheet beside the batch's texture; call with nothing queued from an older sheet.</summary>
+    private void BindGlyphs()
+    {
+        uint id = _atlas.GlyphTextureId;
+        if (id == _boundGlyphs) return;
+        Rlgl.ActiveTextureSlot(GlyphUnit);
+        Rlgl.EnableTexture(id);
+        Rlgl.ActiveTextureSlot(0);
+        _boundGlyphs = id;
     }
 
     private void Open()
@@ -105,17 +150,18 @@ public sealed class UiRenderer : IDisposable
         _batchOpen = false;
     }
 
-    private void Quad(EColor color, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    /// <summary>A quad of the icon texture or (with <paramref name="frame"/> the glyph frame) the glyph sheet.</summary>
+    private void Quad(Texture2D frame, EColor color, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
         var tint = new Color(color.R8, color.G8, color.B8, color.A8);
         if (a.Y == b.Y && d.Y == c.Y && a.X == d.X && b.X == c.X && a.X <= b.X && a.Y <= d.Y
             && ua.Y == ub.Y && ud.Y == uc.Y && ua.X == ud.X && ub.X == uc.X)
         {
             // An upright rectangle: one call instead of ten keeps the per-quad cost down.
-            const float s = UiAtlas.Size;
-            var src = new Rectangle(ua.X * s, ua.Y * s, (ub.X - ua.X) * s, (ud.Y - ua.Y) * s);
+            float sx = frame.Width, sy = frame.Height;
+            var src = new Rectangle(ua.X * sx, ua.Y * sy, (ub.X - ua.X) * sx, (ud.Y - ua.Y) * sy);
             var dst = new Rectangle(a.X, a.Y, b.X - a.X, d.Y - a.Y);
-            Raylib.DrawTexturePro(_atlas.Texture, src, dst, Vector2.Zero, 0, tint);
+            Raylib.DrawTexturePro(frame, src, dst, Vector2.Zero, 0, tint);
             return;
         }
         Open();
@@ -150,11 +196,12 @@ public sealed class UiRenderer : IDisposable
         int px = UiAtlas.PixelSizeFor(face, c.Size * c.C.Length());
         int before = _atlas.Version;
         if (!_atlas.TryGetGlyph(face, px, c.Codepoint, out var g)) return;
-        if (_atlas.Version != before && _batchOpen)
+        if (_atlas.Version != before)
         {
-            // New glyphs change the texture: draw what is queued, then upload before using them.
+            // New glyphs change the sheet, or a start-over replaces it: draw what is queued first.
             Close();
             Rlgl.DrawRenderBatchActive();
+            BindGlyphs();
         }
         const float pad = 2;
         // Local units per font pixel: the font's pixel box is the face's ascender-to-descender box.
@@ -170,15 +217,19 @@ public sealed class UiRenderer : IDisposable
         var right = c.B * w;
         var down = c.C * h;
         const float size = UiAtlas.Size;
-        float u0 = (g.X - pad) / size, v0 = (g.Y - pad) / size;
-        float u1 = (g.X + g.Width + pad) / size, v1 = (g.Y + g.Height + pad) / size;
-        Quad(c.Color, tl, tl + right, tl + right + down, tl + down,
+        float u0 = (g.X - pad) / size + UiAtlas.GlyphU, v0 = (g.Y - pad) / size;
+        float u1 = (g.X + g.Width + pad) / size + UiAtlas.GlyphU, v1 = (g.Y + g.Height + pad) / size;
+        Quad(_atlas.GlyphFrame, c.Color, tl, tl + right, tl + right + down, tl + down,
             new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
     }
 
     public void Dispose()
     {
         _atlas.Dispose();
-        if (Raylib.IsWindowReady()) _pictures.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            _pictures.Dispose();
+            _shader?.Dispose();
+        }
     }
 }

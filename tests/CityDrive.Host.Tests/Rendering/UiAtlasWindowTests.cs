@@ -4,7 +4,7 @@ using CityDrive.Rendering;
 
 namespace CityDrive.Host.Tests.Rendering;
 
-/// <summary>The UI atlas in a real (hidden) window: a full texture starts over on a fresh one.</summary>
+/// <summary>The UI atlas in a real (hidden) window: a full glyph sheet starts over on a fresh one.</summary>
 [Collection(RenderWindowCollection.Name)]
 public sealed class UiAtlasWindowTests
 {
@@ -13,14 +13,16 @@ public sealed class UiAtlasWindowTests
     public UiAtlasWindowTests(RenderWindowFixture window) => _window = window;
 
     [WindowFact]
-    public void A_full_atlas_starts_over_on_a_fresh_texture_with_its_levels_made_again_and_the_old_one_let_go()
+    public void A_full_glyph_sheet_starts_over_on_a_fresh_one_and_lets_the_old_one_go_leaving_the_icons_alone()
     {
         WindowDrawing.RequireWindow(_window);
         using var atlas = new UiAtlas();
         var face = UiFonts.Of(false);
         Assert.True(atlas.TryGetGlyph(face, 200, 'A', out _));
-        uint first = atlas.TextureId;
+        uint icons = atlas.TextureId;
+        uint first = atlas.GlyphTextureId;
         Assert.Equal(1, atlas.MipmapPasses);
+        Assert.Equal(1, atlas.GlyphSheets);
 
         // The largest glyphs, letters and digits a size at a time, until the texture is full.
         const string Chars = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
@@ -41,11 +43,13 @@ public sealed class UiAtlasWindowTests
         Assert.True(startedOver, "the atlas never filled");
         Assert.True(atlas.Version > version);
 
-        uint fresh = atlas.TextureId;
+        uint fresh = atlas.GlyphTextureId;
         Assert.NotEqual(first, fresh);
-        Assert.Equal(2, atlas.MipmapPasses);
+        Assert.Equal(2, atlas.GlyphSheets);
         atlas.FinishFrame();
-        Assert.Equal(fresh, atlas.TextureId);
-        Assert.Equal(2, atlas.MipmapPasses);
+        Assert.Equal(fresh, atlas.GlyphTextureId);
+        // The icons keep their texture and the levels made once, before it was first drawn.
+        Assert.Equal(icons, atlas.TextureId);
+        Assert.Equal(1, atlas.MipmapPasses);
     }
 }
