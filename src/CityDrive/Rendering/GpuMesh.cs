@@ -15,12 +15,25 @@ internal sealed class GpuMesh
     public Range[][] SubMeshes { get; }
     public long LastDrawnFrame { get; set; }
 
-    /// <summary>A vertex array object with its vertex and 16-bit index buffers.</summary>
-    public readonly record struct Part(uint Vao, uint Vbo, uint Ebo, int VertexCount);
+    /// <summary>
+    /// A vertex array object with its vertex and 16-bit index buffers. A part in a shared page starts at
+    /// index <see cref="IndexBase"/> of the page's buffers, its indices already counting from the page's start.
+    /// </summary>
+    public readonly record struct Part(uint Vao, uint Vbo, uint Ebo, int VertexCount, int IndexBase = 0, VertexPage? Page = null);
 
     /// <summary>
     /// Indices [Offset, Offset + Count) of part <see cref="PartIndex"/>, and the box (in the mesh's own
     /// space) around their triangles, so the parts of a big mesh out of view can be skipped.
     /// </summary>
     public readonly record struct Range(int PartIndex, int Offset, int Count, CityDrive.Engine.Rendering.Bounds Bounds);
+}
+
+/// <summary>Vertex and index buffers under one vertex array, filled by many small meshes one after another.</summary>
+internal sealed class VertexPage
+{
+    public uint Vao, Vbo, Ebo;
+    public int Vertices, Indices;
+
+    /// <summary>Parts still drawn from this page: it is freed when the last goes.</summary>
+    public int Users;
 }

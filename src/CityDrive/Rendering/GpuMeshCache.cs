@@ -12,6 +12,9 @@ namespace CityDrive.Rendering;
 /// weakly, so a dropped scene's meshes are freed once they are collected. Meshes marked
 /// <see cref="Mesh.UploadOnly"/> lose their CPU arrays once uploaded and are never evicted while alive;
 /// others not drawn for a while and held by no enabled renderer are freed and uploaded again if seen.
+/// Small upload-only meshes (a building's windows, a sign) share vertex pages: a vertex array and two
+/// buffers of their own cost the driver about 3 KB each, more than most of them hold, and the city has
+/// two thousand of them.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -22,6 +25,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly MeshPacker.Scratch _packScratch = new();
     private readonly List<GpuMesh.Part> _uploadedParts = new();
     private readonly MeshPacker.PartSink _uploadPart;
+    private readonly List<VertexPage> _pages = new();
+    private VertexPage? _openPage;
+    private ushort[] _rebased = new ushort[3 * SharedMaxVertices];
+    private bool _sharing;
+
+    /// <summary>Vertices a shared page holds: its indices stay 16-bit.</summary>
+    internal const int PageVertices = 32768;
+
+    // Windows and signs are quads: 1.5 indices a vertex, with room to spare.
+    private const int PageIndices = 2 * PageVertices;
+
+    /// <summary>The largest mesh that goes into a shared page rather than buffers of its own.</summary>
+    internal const int SharedMaxVertices = 4096;
 
     public GpuMeshCache(ILogger log)
     {
@@ -30,6 +46,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     public int Count => _entries.Count;
+
+    /// <summary>Shared vertex pages on the GPU.</summary>
+    public int PageCount => _pages.Count;
     public int UploadsThisFrame { get; set; }
     public int UploadsInAll { get; private set; }
 
@@ -105,6 +124,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
         }
         _uploadedParts.Clear();
+        _sharing = mesh.UploadOnly && mesh.VertexCount <= SharedMaxVertices;
         var ranges = _packScratch.Pack(mesh, _uploadPart);
         var gpu = new GpuMesh(mesh.Version, _uploadedParts.ToArray(), ranges);
         _uploadedParts.Clear();
@@ -118,19 +138,56 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return ranges;
     }
 
-    private static GpuMesh.Part UploadPart(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
+    private GpuMesh.Part UploadPart(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
     {
+        if (_sharing && vertices.Length <= SharedMaxVertices && indices.Length <= PageIndices) return UploadShared(vertices, indices);
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo, ebo;
         fixed (GpuVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * GpuVertex.Stride, false);
+        SetAttributes();
+        fixed (ushort* i = indices) ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        return new GpuMesh.Part(vao, vbo, ebo, vertices.Length);
+    }
+
+    /// <summary>Appends a small part to the open page (a new one when it is full), its indices counted from the page's start.</summary>
+    private GpuMesh.Part UploadShared(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
+    {
+        var page = _openPage;
+        if (page is null || page.Vertices + vertices.Length > PageVertices || page.Indices + indices.Length > PageIndices)
+            page = _openPage = NewPage();
+        int baseVertex = page.Vertices, baseIndex = page.Indices;
+        if (_rebased.Length < indices.Length) _rebased = new ushort[indices.Length];
+        for (int k = 0; k < indices.Length; k++) _rebased[k] = (ushort)(indices[k] + baseVertex);
+        // The index buffer is bound to update it, which would also attach it to a vertex array still bound.
+        Rlgl.DisableVertexArray();
+        fixed (GpuVertex* v = vertices) Rlgl.UpdateVertexBuffer(page.Vbo, v, vertices.Length * GpuVertex.Stride, baseVertex * GpuVertex.Stride);
+        fixed (ushort* i = _rebased) Rlgl.UpdateVertexBufferElements(page.Ebo, i, indices.Length * sizeof(ushort), baseIndex * sizeof(ushort));
+        page.Vertices += vertices.Length;
+        page.Indices += indices.Length;
+        page.Users++;
+        return new GpuMesh.Part(page.Vao, page.Vbo, page.Ebo, vertices.Length, baseIndex, page);
+    }
+
+    private VertexPage NewPage()
+    {
+        var page = new VertexPage { Vao = Rlgl.LoadVertexArray() };
+        Rlgl.EnableVertexArray(page.Vao);
+        page.Vbo = Rlgl.LoadVertexBuffer(null, PageVertices * GpuVertex.Stride, false);
+        SetAttributes();
+        page.Ebo = Rlgl.LoadVertexBufferElement(null, PageIndices * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        _pages.Add(page);
+        return page;
+    }
+
+    private static void SetAttributes()
+    {
         Attribute(GpuVertex.PositionLocation, 3, Rlgl.FLOAT, false, GpuVertex.PositionOffset);
         Attribute(GpuVertex.UvLocation, 2, Rlgl.FLOAT, false, GpuVertex.UvOffset);
         Attribute(GpuVertex.NormalLocation, 4, SignedByte, true, GpuVertex.NormalOffset);
         Attribute(GpuVertex.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, GpuVertex.ColorOffset);
-        fixed (ushort* i = indices) ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
-        Rlgl.DisableVertexArray();
-        return new GpuMesh.Part(vao, vbo, ebo, vertices.Length);
     }
 
     private const int SignedByte = 0x1400; // GL_BYTE
@@ -141,19 +198,42 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Rlgl.EnableVertexAttribute(location);
     }
 
-    private static void Unload(GpuMesh gpu)
+    private void Unload(GpuMesh gpu)
     {
         foreach (var p in gpu.Parts)
         {
-            Rlgl.UnloadVertexArray(p.Vao);
-            Rlgl.UnloadVertexBuffer(p.Vbo);
-            Rlgl.UnloadVertexBuffer(p.Ebo);
+            if (p.Page is { } page)
+            {
+                if (--page.Users > 0) continue;
+                if (page == _openPage)
+                {
+                    // Empty again: the open page is filled from its start.
+                    page.Vertices = page.Indices = 0;
+                    continue;
+                }
+                Free(page.Vao, page.Vbo, page.Ebo);
+                _pages.Remove(page);
+                continue;
+            }
+            Free(p.Vao, p.Vbo, p.Ebo);
         }
+    }
+
+    private static void Free(uint vao, uint vbo, uint ebo)
+    {
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(vbo);
+        Rlgl.UnloadVertexBuffer(ebo);
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries) Unload(e.Gpu);
+        foreach (var e in _entries)
+            foreach (var p in e.Gpu.Parts)
+                if (p.Page is null) Free(p.Vao, p.Vbo, p.Ebo);
+        foreach (var page in _pages) Free(page.Vao, page.Vbo, page.Ebo);
+        _pages.Clear();
+        _openPage = null;
         _entries.Clear();
         _byMesh.Clear();
     }

@@ -468,8 +468,9 @@ public sealed class SceneRenderer : IDisposable
             }
             item.Shader.BindObject(item.Variant, item.Model);
             var range = item.Range;
-            Rlgl.EnableVertexArray(item.Mesh.Parts[range.PartIndex].Vao);
-            Rlgl.DrawVertexArrayElements(range.Offset, range.Count, null);
+            var part = item.Mesh.Parts[range.PartIndex];
+            Rlgl.EnableVertexArray(part.Vao);
+            Rlgl.DrawVertexArrayElements(part.IndexBase + range.Offset, range.Count, null);
             draws++;
             if (draws % FlushEveryDraws == 0) RasteriserFlush.Flush();
             triangles += range.Count / 3;

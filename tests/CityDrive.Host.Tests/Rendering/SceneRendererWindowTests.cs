@@ -74,15 +74,20 @@ public sealed class SceneRendererWindowTests
 
     private void RequireWindow() => WindowDrawing.RequireWindow(_window);
 
-    [WindowFact]
-    public void Objects_appear_where_the_camera_maths_puts_them_with_their_near_faces_showing()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)] // small and only drawn: both cubes are drawn from one shared vertex page
+    public void Objects_appear_where_the_camera_maths_puts_them_with_their_near_faces_showing(bool uploadOnly)
     {
         RequireWindow();
         using var rt = new EngineRuntime();
         var cam = WindowDrawing.MakeCamera(new Vector3(0, 1, -2), new Vector3(5, 10, 0));
         var unlit = new Material(ShaderNames.Unlit, "Unlit");
-        var left = Place(TwoToneCube(Red, Yellow), unlit, new Vector3(-2, 0, 10), new Vector3(2, 2, 2));
-        var right = Place(TwoToneCube(Blue, Yellow), unlit, new Vector3(4, 2.5f, 12), new Vector3(2, 3, 2));
+        var leftMesh = TwoToneCube(Red, Yellow);
+        var rightMesh = TwoToneCube(Blue, Yellow);
+        leftMesh.UploadOnly = rightMesh.UploadOnly = uploadOnly;
+        var left = Place(leftMesh, unlit, new Vector3(-2, 0, 10), new Vector3(2, 2, 2));
+        var right = Place(rightMesh, unlit, new Vector3(4, 2.5f, 12), new Vector3(2, 3, 2));
         left.Transform.EulerAngles = new Vector3(0, 10, 0);
 
         var image = Render(rt);

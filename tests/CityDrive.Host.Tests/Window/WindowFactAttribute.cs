@@ -14,3 +14,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "no display (run under xvfb-run)";
     }
 }
+
+/// <summary>A table of cases that needs a real window, skipped and run as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DisplayCheck.HasDisplay() && Environment.GetEnvironmentVariable("CI") != "true")
+            Skip = "no display (run under xvfb-run)";
+    }
+}
