@@ -3,14 +3,15 @@ using System.Runtime.CompilerServices;
 namespace CityDrive.Engine.Audio;
 
 /// <summary>
-/// A sound in memory: interleaved samples from -1 to 1 at a sample rate, mono or stereo. Clips are
-/// made from generated data and never change after they are made, so one clip can play on many voices.
+/// A sound in memory: interleaved samples from -1 to 1 at a sample rate, mono or stereo, kept as the
+/// 16-bit PCM they are played as (half the memory of floats). Clips are made from generated data and
+/// never change after they are made, so one clip can play on many voices.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private readonly short[] _samples;
 
-    private AudioClip(string name, int sampleRate, int channels, float[] samples)
+    private AudioClip(string name, int sampleRate, int channels, short[] samples, float peak)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (sampleRate < 1000 || sampleRate > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be from 1000 to 192000 Hz.");
@@ -21,7 +22,7 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Channels = channels;
         _samples = samples;
-        Peak = MeasurePeak(samples);
+        Peak = peak;
     }
 
     public string Name { get; }
@@ -33,66 +34,57 @@ public sealed class AudioClip
 
     public float LengthSeconds => (float)FrameCount / SampleRate;
 
-    /// <summary>Interleaved samples, -1 to 1.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>Samples of all channels together.</summary>
+    public int SampleCount => _samples.Length;
 
-    /// <summary>The largest absolute sample value.</summary>
+    /// <summary>The interleaved samples as floats from -1 to 1: a copy, for tools and tests.</summary>
+    public float[] ToFloats()
+    {
+        var f = new float[_samples.Length];
+        for (int i = 0; i < f.Length; i++) f[i] = _samples[i] / 32768f;
+        return f;
+    }
+
+    /// <summary>The largest absolute sample value, measured before the samples were rounded to 16 bits.</summary>
     public float Peak { get; }
 
-    /// <summary>Takes ownership of <paramref name="samples"/> (interleaved, -1 to 1); values outside are clamped.</summary>
+    /// <summary>
+    /// Makes a clip from interleaved samples from -1 to 1 (values outside are clamped, not-a-number is
+    /// silence), rounded to the nearest 16-bit step. The array is only read.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip FromFloat(string name, int sampleRate, int channels, float[] samples)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        var pcm = new short[samples.Length];
+        float peak = 0f;
         for (int i = 0; i < samples.Length; i++)
         {
             float s = samples[i];
-            if (float.IsNaN(s)) samples[i] = 0f;
-            else if (s > 1f) samples[i] = 1f;
-            else if (s < -1f) samples[i] = -1f;
+            s = float.IsNaN(s) ? 0f : Math.Clamp(s, -1f, 1f);
+            peak = MathF.Max(peak, MathF.Abs(s));
+            pcm[i] = (short)Math.Clamp(MathF.Round(s * 32768f), -32768f, 32767f);
         }
-        return new AudioClip(name, sampleRate, channels, samples);
+        return new AudioClip(name, sampleRate, channels, pcm, peak);
     }
 
     /// <summary>Makes a clip from signed 16-bit samples (interleaved).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip FromPcm16(string name, int sampleRate, int channels, ReadOnlySpan<short> samples)
     {
-        var f = new float[samples.Length];
-        for (int i = 0; i < samples.Length; i++) f[i] = samples[i] / 32768f;
-        return new AudioClip(name, sampleRate, channels, f);
+        int peak = 0;
+        for (int i = 0; i < samples.Length; i++) peak = Math.Max(peak, Math.Abs((int)samples[i]));
+        return new AudioClip(name, sampleRate, channels, samples.ToArray(), peak / 32768f);
     }
 
-    /// <summary>Writes the samples as signed 16-bit PCM, rounded to nearest (the same scale <see cref="FromPcm16"/> reads, so 16-bit data goes round unchanged).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Writes the samples as signed 16-bit PCM (the scale <see cref="FromPcm16"/> reads, so 16-bit data goes round unchanged).</summary>
     public void CopyToPcm16(Span<short> destination)
     {
         if (destination.Length < _samples.Length) throw new ArgumentException("The destination is shorter than the clip.", nameof(destination));
-        for (int i = 0; i < _samples.Length; i++)
-        {
-            float v = MathF.Round(_samples[i] * 32768f);
-            destination[i] = (short)Math.Clamp(v, -32768f, 32767f);
-        }
+        _samples.CopyTo(destination);
     }
 
-    public short[] ToPcm16()
-    {
-        var pcm = new short[_samples.Length];
-        CopyToPcm16(pcm);
-        return pcm;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float MeasurePeak(float[] samples)
-    {
-        float peak = 0f;
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float a = MathF.Abs(samples[i]);
-            if (a > peak) peak = a;
-        }
-        return peak;
-    }
+    public short[] ToPcm16() => (short[])_samples.Clone();
 
     public override string ToString() => $"AudioClip '{Name}' ({LengthSeconds:0.###} s, {SampleRate} Hz, {Channels} ch)";
 }

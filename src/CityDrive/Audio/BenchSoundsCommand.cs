@@ -44,7 +44,7 @@ public static class BenchSoundsCommand
         long bytes = 0;
         foreach (var clip in sounds.All())
         {
-            bytes += clip.Samples.Length * sizeof(float);
+            bytes += clip.SampleCount * sizeof(short);
             output.WriteLine($"  {clip.Name,-24} {clip.LengthSeconds,6:0.000} s  {clip.SampleRate,5} Hz  peak {clip.Peak:0.000}");
         }
         output.WriteLine($"sounds: {bytes / (1024.0 * 1024.0):0.0} MiB of samples; every peak at most {SoundLevels.Ceiling}");

@@ -78,7 +78,7 @@ public static class SoundExport
     public static AudioClip AtRpm(AudioClip loop, float rpm, string name)
     {
         float pitch = rpm / GameSounds.EngineClipRpm;
-        var src = loop.Samples;
+        var src = loop.ToFloats();
         int n = src.Length;
         var output = new float[(int)(EngineSeconds * loop.SampleRate)];
         double pos = 0;

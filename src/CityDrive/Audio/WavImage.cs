@@ -14,7 +14,7 @@ internal sealed unsafe class WavImage : IDisposable
 
     public WavImage(AudioClip clip)
     {
-        int dataBytes = clip.Samples.Length * sizeof(short);
+        int dataBytes = clip.SampleCount * sizeof(short);
         Length = HeaderBytes + dataBytes;
         Data = (byte*)NativeMemory.Alloc((nuint)Length);
         var bytes = new Span<byte>(Data, Length);

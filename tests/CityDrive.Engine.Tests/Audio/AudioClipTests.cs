@@ -23,7 +23,9 @@ public class AudioClipTests
     public void Float_samples_out_of_range_or_not_a_number_are_made_safe()
     {
         var clip = AudioClip.FromFloat("wild", 44100, 1, [2f, -5f, float.NaN, 0.25f]);
-        Assert.Equal(new[] { 1f, -1f, 0f, 0.25f }, clip.Samples.ToArray());
+        Assert.Equal(new short[] { 32767, -32768, 0, 8192 }, clip.ToPcm16());
+        Assert.Equal(new[] { 32767 / 32768f, -1f, 0f, 0.25f }, clip.ToFloats());
+        Assert.Equal(1f, clip.Peak);
     }
 
     [Theory]

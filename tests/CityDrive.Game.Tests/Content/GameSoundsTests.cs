@@ -30,7 +30,7 @@ public class GameSoundsTests
         for (int i = 0; i < first.Count; i++)
         {
             Assert.Equal(first[i].Name, again[i].Name);
-            Assert.True(first[i].Samples.SequenceEqual(again[i].Samples), $"{first[i].Name} differs between runs");
+            Assert.True(first[i].ToFloats().SequenceEqual(again[i].ToFloats()), $"{first[i].Name} differs between runs");
         }
     }
 
@@ -43,7 +43,7 @@ public class GameSoundsTests
         {
             var a = Clip(name);
             var b = other.All().Single(c => c.Name == name);
-            Assert.False(a.Samples.SequenceEqual(b.Samples), $"{name} ignores the seed");
+            Assert.False(a.ToFloats().SequenceEqual(b.ToFloats()), $"{name} ignores the seed");
         }
     }
 
@@ -53,12 +53,12 @@ public class GameSoundsTests
     {
         var clip = Clip(name);
         double sum = 0;
-        foreach (var s in clip.Samples)
+        foreach (var s in clip.ToFloats())
         {
             Assert.True(float.IsFinite(s), $"{name} has a non-finite sample");
             sum += s * s;
         }
-        float rms = (float)Math.Sqrt(sum / clip.Samples.Length);
+        float rms = (float)Math.Sqrt(sum / clip.SampleCount);
         Assert.InRange(clip.Peak, 0.1f, SoundLevels.Ceiling);
         Assert.True(rms > clip.Peak * 0.03f, $"{name} is nearly silent: rms {rms}, peak {clip.Peak}");
         Assert.Equal(1, clip.Channels);
@@ -70,7 +70,7 @@ public class GameSoundsTests
     public void Loops_join_end_to_start_without_a_seam(string name)
     {
         var clip = Clip(name);
-        var seam = LoopSeam.Measure(clip.Samples);
+        var seam = LoopSeam.Measure(clip.ToFloats());
         Assert.True(seam.IsSmooth, $"{name}: {seam}");
     }
 
@@ -78,7 +78,10 @@ public class GameSoundsTests
     public void Cues_end_in_silence_so_they_never_click_off()
     {
         foreach (var clip in new[] { Sounds.Value.UiClick, Sounds.Value.CountdownBeep, Sounds.Value.CountdownGo, Sounds.Value.CameraShutter, Sounds.Value.CoinChime, Sounds.Value.PrizeWheelTick })
-            Assert.True(MathF.Abs(clip.Samples[^1]) < 1e-3f, $"{clip.Name} ends on {clip.Samples[^1]}");
+        {
+            float last = clip.ToFloats()[^1];
+            Assert.True(MathF.Abs(last) < 1e-3f, $"{clip.Name} ends on {last}");
+        }
     }
 
     [Fact]
@@ -136,7 +139,7 @@ public class GameSoundsTests
     /// <summary>Zero crossings per second over two: the frequency of a near-pure tone.</summary>
     private static float DominantHz(AudioClip clip)
     {
-        var x = clip.Samples;
+        var x = clip.ToFloats();
         int crossings = 0;
         for (int i = 1; i < x.Length; i++)
             if ((x[i - 1] < 0f) != (x[i] < 0f)) crossings++;
@@ -146,7 +149,7 @@ public class GameSoundsTests
     /// <summary>RMS of the sample-to-sample change over RMS of the signal: rises with high-frequency content.</summary>
     private static float Brightness(AudioClip clip)
     {
-        var x = clip.Samples;
+        var x = clip.ToFloats();
         double d = 0, s = 0;
         for (int i = 1; i < x.Length; i++)
         {

@@ -47,7 +47,7 @@ public sealed class SoundExportTests : IDisposable
         Assert.NotEmpty(loops);
         foreach (var path in paths)
         {
-            var x = WavFile.Read(path).Samples;
+            var x = WavFile.Read(path).ToFloats();
             var steps = new float[x.Length - 1];
             for (int i = 1; i < x.Length; i++) steps[i - 1] = MathF.Abs(x[i] - x[i - 1]);
             Array.Sort(steps);
@@ -64,7 +64,7 @@ public sealed class SoundExportTests : IDisposable
         float previous = 0;
         foreach (float rpm in new[] { 900f, 2000f, 4000f, 6000f, 7000f })
         {
-            var x = SoundExport.AtRpm(loop, rpm, "test").Samples;
+            var x = SoundExport.AtRpm(loop, rpm, "test").ToFloats();
             int crossings = 0;
             for (int i = 1; i < x.Length; i++) if ((x[i - 1] < 0) != (x[i] < 0)) crossings++;
             Assert.True(crossings > previous * 1.1f, $"{rpm} rpm crosses zero {crossings} times, no more than {previous} at the speed below");
