@@ -47,6 +47,7 @@ public static class EventMarkerSign
         board.AddBox(new Vector3(0, -hh - 0.06f, -0.02f), new Vector3(plate.X + 0.24f, 0.12f, 0.1f), colour);
         var renderer = sign.AddComponent<MeshRenderer>();
         renderer.Mesh = board.Build("Event Sign Plate");
+        renderer.Mesh.UploadOnly = true; // only drawn
         renderer.Material = Primitives.SharedLit;
 
         bool requirement = ev.eventName is EventKinds.Jump or EventKinds.SpeedCamera;

@@ -52,7 +52,10 @@ public sealed class SignText : Component, ITextTarget
         float dot = FittedDot(_text);
         SignFont.AddLine(builder, _text, Vector3.Zero, dot, color);
         if (backZ is { } z) SignFont.AddLine(builder, _text, new Vector3(0, 0, z), dot, color, back: true);
-        _renderer.Mesh = builder.Build("Sign Text " + _text);
+        var mesh = builder.Build("Sign Text " + _text);
+        // Only drawn, and made anew when the text changes: the renderer may drop its arrays once uploaded.
+        mesh.UploadOnly = true;
+        _renderer.Mesh = mesh;
     }
 
     protected override void OnCloned(Component original) => _renderer = null;

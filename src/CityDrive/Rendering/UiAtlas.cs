@@ -213,6 +213,8 @@ internal sealed unsafe class UiAtlas : IDisposable
             _icons = new Texture2D { Id = id, Width = icons.Width, Height = icons.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         _iconsLoaded = true;
+        // The driver has its own copy now, and this texture is never made again.
+        icons.ReleasePixels();
         MipmapPasses++;
         Raylib.GenTextureMipmaps(ref _icons);
         // Bilinear within the nearest level (what raylib's bilinear is on a mipmapped texture): UI pictures

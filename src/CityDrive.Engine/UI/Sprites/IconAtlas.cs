@@ -9,7 +9,8 @@ namespace CityDrive.Engine.UI.Sprites;
 /// resolution (so they stay sharp on large windows). The toolkit registers its white shapes that
 /// images tint (<see cref="SpriteId.Panel"/>, circles, check marks); an application registers its own
 /// pictures with <see cref="Register"/> before the atlas is first used. The host uploads
-/// <see cref="Pixels"/> as one texture.
+/// <see cref="Pixels"/> as one texture and may then <see cref="ReleasePixels"/>: they are painted
+/// again, the same, if anything asks for them later.
 /// </summary>
 public sealed class IconAtlas
 {
@@ -69,8 +70,23 @@ public sealed class IconAtlas
     /// <summary>Every picture of this atlas, in the order they were registered.</summary>
     public IReadOnlyList<SpriteId> Ids { get; }
 
-    /// <summary>Straight (not premultiplied) RGBA, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    private readonly Entry[] _entries;
+    private byte[]? _pixels;
+
+    /// <summary>Straight (not premultiplied) RGBA, rows top to bottom; painted again if they were released.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            lock (_sprites) return _pixels ??= Paint(_entries);
+        }
+    }
+
+    /// <summary>Lets the pixels go (about 4 MB) once the host has its own copy on the GPU.</summary>
+    public void ReleasePixels()
+    {
+        lock (_sprites) _pixels = null;
+    }
 
     /// <summary>An atlas of every picture registered so far (the shared one is made on first use).</summary>
     public IconAtlas() : this(shared: false) { }
@@ -87,18 +103,15 @@ public sealed class IconAtlas
         }
 
         Rows = Math.Max(1, (entries.Length + Columns - 1) / Columns);
-        Pixels = new byte[Width * Height * 4];
+        _entries = entries;
         _sprites = new Sprite[entries.Length + 1];
+        _pixels = Paint(entries);
         var ids = new SpriteId[entries.Length];
-        var painter = new IconPainter(Cell);
         for (int slot = 0; slot < entries.Length; slot++)
         {
             var id = new SpriteId(slot + 1);
             var entry = entries[slot];
-            painter.Clear();
-            entry.Paint(painter);
             int cx = slot % Columns * Stride + Gutter, cy = slot / Columns * Stride + Gutter;
-            painter.CopyTo(Pixels, Width, cx, cy);
             float border = entry.Border;
             int inset = (int)MathF.Ceiling(border);
             _sprites[id.Value] = new Sprite(id, cx, cy, Cell, Cell, border, border, border, border, IconPixelsPerUnit,
@@ -108,12 +121,27 @@ public sealed class IconAtlas
         Ids = ids;
     }
 
+    /// <summary>Every picture in its cell. Painting is deterministic, so pixels painted again are the same.</summary>
+    private byte[] Paint(Entry[] entries)
+    {
+        var pixels = new byte[Width * Height * 4];
+        var painter = new IconPainter(Cell);
+        for (int slot = 0; slot < entries.Length; slot++)
+        {
+            painter.Clear();
+            entries[slot].Paint(painter);
+            painter.CopyTo(pixels, Width, slot % Columns * Stride + Gutter, slot / Columns * Stride + Gutter);
+        }
+        return pixels;
+    }
+
     /// <summary>Whether every pixel of the square at (x, y) with side <paramref name="side"/> is transparent.</summary>
     private bool IsClear(int x, int y, int side)
     {
+        var pixels = Pixels;
         for (int row = y; row < y + side; row++)
         for (int col = x; col < x + side; col++)
-            if (Pixels[(row * Width + col) * 4 + 3] != 0) return false;
+            if (pixels[(row * Width + col) * 4 + 3] != 0) return false;
         return side > 0;
     }
 
@@ -129,7 +157,8 @@ public sealed class IconAtlas
         int x = s.X + Math.Clamp((int)(u * s.Width), 0, s.Width - 1);
         int y = s.Y + Math.Clamp((int)(v * s.Height), 0, s.Height - 1);
         int o = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[o], Pixels[o + 1], Pixels[o + 2], Pixels[o + 3]);
+        var pixels = Pixels;
+        return Color.FromBytes(pixels[o], pixels[o + 1], pixels[o + 2], pixels[o + 3]);
     }
 
     /// <summary>One texture coordinate in the middle of the solid cell, for plain colours.</summary>

@@ -132,6 +132,7 @@ public static class EventPlaces
         for (float x = -half + 1; x < half; x += 2f) b.AddBox(new Vector3(x, 0.09f, 0), new Vector3(1.2f, 0.03f, 0.5f), red);
         var r = s.AddComponent<MeshRenderer>();
         r.Mesh = b.Build("Speed Camera");
+        r.Mesh.UploadOnly = true; // only drawn
         r.Material = ctx.Materials.Glow;
         var c = s.AddComponent<Engine.Physics.BoxCollider>();
         c.IsTrigger = true;
