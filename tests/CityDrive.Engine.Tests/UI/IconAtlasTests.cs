@@ -78,4 +78,16 @@ public class IconAtlasTests
         var again = new IconAtlas();
         Assert.Equal(Atlas.Pixels, again.Pixels);
     }
+
+    [Fact]
+    public void Released_pixels_are_painted_again_the_same_when_asked_for()
+    {
+        var atlas = new IconAtlas();
+        var before = atlas.Pixels;
+        atlas.ReleasePixels();
+
+        Assert.NotSame(before, atlas.Pixels);
+        Assert.Equal(before, atlas.Pixels);
+        Assert.Equal(1f, atlas.PixelAt(SpriteId.Panel, 0.5f, 0.5f).A, 2);
+    }
 }
