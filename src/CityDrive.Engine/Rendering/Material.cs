@@ -149,6 +149,9 @@ public sealed class Material
 
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>Whether any texture is set: only then do the meshes drawn with it need texture coordinates.</summary>
+    public bool HasTextures => _textures.Count > 0;
+
     public void EnableKeyword(string keyword) { if (_keywords.Add(keyword)) Version++; }
 
     public void DisableKeyword(string keyword) { if (_keywords.Remove(keyword)) Version++; }

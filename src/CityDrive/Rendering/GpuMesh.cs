@@ -3,14 +3,18 @@ namespace CityDrive.Rendering;
 /// <summary>A mesh as uploaded: vertex arrays (parts) and, per submesh, the index ranges that draw it.</summary>
 internal sealed class GpuMesh
 {
-    public GpuMesh(int version, Part[] parts, Range[][] subMeshes)
+    public GpuMesh(int version, Part[] parts, Range[][] subMeshes, bool hasUvs = true)
     {
+        HasUvs = hasUvs;
         Version = version;
         Parts = parts;
         SubMeshes = subMeshes;
     }
 
     public int Version { get; }
+
+    /// <summary>Whether the vertices went up with their texture coordinates (only textured materials need them).</summary>
+    public bool HasUvs { get; }
     public Part[] Parts { get; }
     public Range[][] SubMeshes { get; }
     public long LastDrawnFrame { get; set; }
@@ -33,6 +37,7 @@ internal sealed class VertexPage
 {
     public uint Vao, Vbo, Ebo;
     public int Vertices, Indices;
+    public bool HasUvs;
 
     /// <summary>Parts still drawn from this page: it is freed when the last goes.</summary>
     public int Users;

@@ -26,9 +26,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<GpuMesh.Part> _uploadedParts = new();
     private readonly MeshPacker.PartSink _uploadPart;
     private readonly List<VertexPage> _pages = new();
-    private VertexPage? _openPage;
+    // One page is being filled for each vertex layout: with texture coordinates and without.
+    private VertexPage? _openPage, _openPageNoUv;
     private ushort[] _rebased = new ushort[3 * SharedMaxVertices];
+    private GpuVertexNoUv[] _compact = new GpuVertexNoUv[SharedMaxVertices];
     private bool _sharing;
+    private bool _withUvs;
 
     /// <summary>Vertices a shared page holds: its indices stay 16-bit.</summary>
     internal const int PageVertices = 32768;
@@ -55,13 +58,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Whether some version of the mesh was uploaded and is still on the GPU (or it can never be).</summary>
     public bool IsKnown(Mesh mesh) => mesh.CpuDataReleased || _byMesh.TryGetValue(mesh, out _);
 
-    /// <summary>The uploaded form of a mesh, uploading it if new or changed; null for an empty or broken mesh.</summary>
-    public GpuMesh? Get(Mesh mesh, long frame)
+    /// <summary>
+    /// The uploaded form of a mesh, uploading it if new or changed; null for an empty or broken mesh.
+    /// Texture coordinates go up only when <paramref name="withUvs"/> (a textured material draws it); a
+    /// mesh first uploaded without them is uploaded again with them when a textured material asks.
+    /// </summary>
+    public GpuMesh? Get(Mesh mesh, long frame, bool withUvs = true)
     {
         if (_byMesh.TryGetValue(mesh, out var gpu))
         {
-            if (gpu.Version == mesh.Version || mesh.CpuDataReleased)
+            bool usable = gpu.HasUvs || !withUvs;
+            if ((gpu.Version == mesh.Version && usable) || mesh.CpuDataReleased)
             {
+                if (!usable && _reportedBad.Add(mesh))
+                    _log.LogError("Mesh {Mesh} is drawn with a texture but went up without texture coordinates, and its arrays are gone", mesh.Name);
                 gpu.LastDrawnFrame = frame;
                 return gpu.Parts.Length > 0 ? gpu : null;
             }
@@ -72,7 +82,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (_reportedBad.Add(mesh)) _log.LogError("Mesh not drawn: {Mesh} was dropped from memory before it was uploaded", mesh.Name);
             return null;
         }
-        gpu = Upload(mesh);
+        gpu = Upload(mesh, withUvs);
         gpu.LastDrawnFrame = frame;
         _byMesh.Add(mesh, gpu);
         _entries.Add(new Entry(new WeakReference<Mesh>(mesh), gpu));
@@ -109,7 +119,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly record struct Entry(WeakReference<Mesh> Mesh, GpuMesh Gpu);
 
-    private GpuMesh Upload(Mesh mesh)
+    private GpuMesh Upload(Mesh mesh, bool withUvs)
     {
         if (mesh.VertexCount > 0)
         {
@@ -120,13 +130,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             catch (InvalidOperationException e)
             {
                 if (_reportedBad.Add(mesh)) _log.LogError("Mesh not drawn: {Problem}", e.Message);
-                return new GpuMesh(mesh.Version, Array.Empty<GpuMesh.Part>(), NoRanges(mesh.SubMeshCount));
+                return new GpuMesh(mesh.Version, Array.Empty<GpuMesh.Part>(), NoRanges(mesh.SubMeshCount), withUvs);
             }
         }
         _uploadedParts.Clear();
         _sharing = mesh.UploadOnly && mesh.VertexCount <= SharedMaxVertices;
+        _withUvs = withUvs;
         var ranges = _packScratch.Pack(mesh, _uploadPart);
-        var gpu = new GpuMesh(mesh.Version, _uploadedParts.ToArray(), ranges);
+        var gpu = new GpuMesh(mesh.Version, _uploadedParts.ToArray(), ranges, withUvs);
         _uploadedParts.Clear();
         return gpu;
     }
@@ -144,8 +155,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo, ebo;
-        fixed (GpuVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * GpuVertex.Stride, false);
-        SetAttributes();
+        if (_withUvs)
+        {
+            fixed (GpuVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * GpuVertex.Stride, false);
+        }
+        else
+        {
+            var compact = Compact(vertices);
+            fixed (GpuVertexNoUv* v = compact) vbo = Rlgl.LoadVertexBuffer(v, compact.Length * GpuVertexNoUv.Stride, false);
+        }
+        SetAttributes(_withUvs);
         fixed (ushort* i = indices) ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         return new GpuMesh.Part(vao, vbo, ebo, vertices.Length);
@@ -154,15 +173,26 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Appends a small part to the open page (a new one when it is full), its indices counted from the page's start.</summary>
     private GpuMesh.Part UploadShared(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
     {
-        var page = _openPage;
+        var page = _withUvs ? _openPage : _openPageNoUv;
         if (page is null || page.Vertices + vertices.Length > PageVertices || page.Indices + indices.Length > PageIndices)
-            page = _openPage = NewPage();
+        {
+            page = NewPage(_withUvs);
+            if (_withUvs) _openPage = page; else _openPageNoUv = page;
+        }
         int baseVertex = page.Vertices, baseIndex = page.Indices;
         if (_rebased.Length < indices.Length) _rebased = new ushort[indices.Length];
         for (int k = 0; k < indices.Length; k++) _rebased[k] = (ushort)(indices[k] + baseVertex);
         // The index buffer is bound to update it, which would also attach it to a vertex array still bound.
         Rlgl.DisableVertexArray();
-        fixed (GpuVertex* v = vertices) Rlgl.UpdateVertexBuffer(page.Vbo, v, vertices.Length * GpuVertex.Stride, baseVertex * GpuVertex.Stride);
+        if (page.HasUvs)
+        {
+            fixed (GpuVertex* v = vertices) Rlgl.UpdateVertexBuffer(page.Vbo, v, vertices.Length * GpuVertex.Stride, baseVertex * GpuVertex.Stride);
+        }
+        else
+        {
+            var compact = Compact(vertices);
+            fixed (GpuVertexNoUv* v = compact) Rlgl.UpdateVertexBuffer(page.Vbo, v, compact.Length * GpuVertexNoUv.Stride, baseVertex * GpuVertexNoUv.Stride);
+        }
         fixed (ushort* i = _rebased) Rlgl.UpdateVertexBufferElements(page.Ebo, i, indices.Length * sizeof(ushort), baseIndex * sizeof(ushort));
         page.Vertices += vertices.Length;
         page.Indices += indices.Length;
@@ -170,31 +200,48 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return new GpuMesh.Part(page.Vao, page.Vbo, page.Ebo, vertices.Length, baseIndex, page);
     }
 
-    private VertexPage NewPage()
+    /// <summary>The vertices without their texture coordinates, in a scratch array as long as they are.</summary>
+    private Span<GpuVertexNoUv> Compact(ReadOnlySpan<GpuVertex> vertices)
     {
-        var page = new VertexPage { Vao = Rlgl.LoadVertexArray() };
+        if (_compact.Length < vertices.Length) _compact = new GpuVertexNoUv[vertices.Length];
+        for (int k = 0; k < vertices.Length; k++) _compact[k] = GpuVertexNoUv.From(vertices[k]);
+        return _compact.AsSpan(0, vertices.Length);
+    }
+
+    private VertexPage NewPage(bool withUvs)
+    {
+        var page = new VertexPage { Vao = Rlgl.LoadVertexArray(), HasUvs = withUvs };
         Rlgl.EnableVertexArray(page.Vao);
-        page.Vbo = Rlgl.LoadVertexBuffer(null, PageVertices * GpuVertex.Stride, false);
-        SetAttributes();
+        page.Vbo = Rlgl.LoadVertexBuffer(null, PageVertices * (withUvs ? GpuVertex.Stride : GpuVertexNoUv.Stride), false);
+        SetAttributes(withUvs);
         page.Ebo = Rlgl.LoadVertexBufferElement(null, PageIndices * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         _pages.Add(page);
         return page;
     }
 
-    private static void SetAttributes()
+    private static void SetAttributes(bool withUvs)
     {
-        Attribute(GpuVertex.PositionLocation, 3, Rlgl.FLOAT, false, GpuVertex.PositionOffset);
-        Attribute(GpuVertex.UvLocation, 2, Rlgl.FLOAT, false, GpuVertex.UvOffset);
-        Attribute(GpuVertex.NormalLocation, 4, SignedByte, true, GpuVertex.NormalOffset);
-        Attribute(GpuVertex.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, GpuVertex.ColorOffset);
+        if (withUvs)
+        {
+            Attribute(GpuVertex.PositionLocation, 3, Rlgl.FLOAT, false, GpuVertex.Stride, GpuVertex.PositionOffset);
+            Attribute(GpuVertex.UvLocation, 2, Rlgl.FLOAT, false, GpuVertex.Stride, GpuVertex.UvOffset);
+            Attribute(GpuVertex.NormalLocation, 4, SignedByte, true, GpuVertex.Stride, GpuVertex.NormalOffset);
+            Attribute(GpuVertex.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, GpuVertex.Stride, GpuVertex.ColorOffset);
+            return;
+        }
+        // The texture-coordinate attribute stays off: the shaders then read zero, and only textured
+        // variants look at it.
+        Attribute(GpuVertex.PositionLocation, 3, Rlgl.FLOAT, false, GpuVertexNoUv.Stride, GpuVertexNoUv.PositionOffset);
+        Attribute(GpuVertex.NormalLocation, 4, SignedByte, true, GpuVertexNoUv.Stride, GpuVertexNoUv.NormalOffset);
+        Attribute(GpuVertex.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, GpuVertexNoUv.Stride, GpuVertexNoUv.ColorOffset);
     }
 
     private const int SignedByte = 0x1400; // GL_BYTE
 
-    private static void Attribute(uint location, int components, int type, bool normalized, int offset)
+    private static void Attribute(uint location, int components, int type, bool normalized, int stride, int offset)
     {
-        Rlgl.SetVertexAttribute(location, components, type, normalized, GpuVertex.Stride, offset);
+        Rlgl.SetVertexAttribute(location, components, type, normalized, stride, offset);
         Rlgl.EnableVertexAttribute(location);
     }
 
@@ -205,7 +252,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (p.Page is { } page)
             {
                 if (--page.Users > 0) continue;
-                if (page == _openPage)
+                if (page == _openPage || page == _openPageNoUv)
                 {
                     // Empty again: the open page is filled from its start.
                     page.Vertices = page.Indices = 0;
@@ -233,7 +280,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 if (p.Page is null) Free(p.Vao, p.Vbo, p.Ebo);
         foreach (var page in _pages) Free(page.Vao, page.Vbo, page.Ebo);
         _pages.Clear();
-        _openPage = null;
+        _openPage = _openPageNoUv = null;
         _entries.Clear();
         _byMesh.Clear();
     }

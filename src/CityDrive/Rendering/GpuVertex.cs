@@ -36,3 +36,22 @@ internal struct GpuVertex
     public static Vector3 UnpackNormal(uint packed) =>
         new((sbyte)(byte)packed / 127f, (sbyte)(byte)(packed >> 8) / 127f, (sbyte)(byte)(packed >> 16) / 127f);
 }
+
+/// <summary>
+/// A vertex without texture coordinates, for meshes drawn with untextured materials (nearly all the
+/// city): the shaders' texture-coordinate attribute is then left off and reads zero.
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+internal struct GpuVertexNoUv
+{
+    public const int Stride = 20;
+    public const int PositionOffset = 0;
+    public const int NormalOffset = 12;
+    public const int ColorOffset = 16;
+
+    public Vector3 Position;
+    public uint Normal;
+    public uint Color;
+
+    public static GpuVertexNoUv From(in GpuVertex v) => new() { Position = v.Position, Normal = v.Normal, Color = v.Color };
+}

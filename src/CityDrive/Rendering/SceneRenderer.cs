@@ -178,11 +178,20 @@ public sealed class SceneRenderer : IDisposable
             if (renderers[i].Mesh is not { VertexCount: > 0 } mesh) continue;
             // Counted before the upload, which drops the mesh's CPU copy (and its count with it).
             vertices += mesh.VertexCount;
-            _meshes!.Get(mesh, _frame);
+            _meshes!.Get(mesh, _frame, NeedsUvs(renderers[i]));
             if (vertices < PreloadVerticesPerStep) continue;
             vertices = 0;
             yield return (i + 1) / (float)renderers.Count;
         }
+    }
+
+    /// <summary>Only a textured material reads texture coordinates.</summary>
+    private static bool NeedsUvs(MeshRenderer r)
+    {
+        var materials = r.Materials;
+        for (int i = 0; i < materials.Length; i++)
+            if (materials[i].HasTextures) return true;
+        return false;
     }
 
     private bool EnsureResources()
@@ -320,7 +329,7 @@ public sealed class SceneRenderer : IDisposable
             if (r.MaxDistance > 0 && nearDistance > r.MaxDistance) { culled++; continue; }
             if (r.MinDistance > 0 && FarDistance(bounds, eye) < r.MinDistance) { culled++; continue; }
             if (_occlusion.Hides(bounds)) { culled++; _occluded++; continue; }
-            var gpu = _meshes!.Get(mesh, _frame);
+            var gpu = _meshes!.Get(mesh, _frame, NeedsUvs(r));
             if (gpu is null) continue;
             var model = RaylibSpace.Model(toWorld);
             float centreDistance = Vector3.Distance(bounds.Center, eye);
@@ -518,11 +527,12 @@ public sealed class SceneRenderer : IDisposable
         for (int k = 0; k < n && budget > 0; k++)
         {
             if (_aheadCursor >= renderers.Count) _aheadCursor = 0;
-            var mesh = renderers[_aheadCursor++].Mesh;
+            var renderer = renderers[_aheadCursor++];
+            var mesh = renderer.Mesh;
             if (mesh is null || _meshes!.IsKnown(mesh)) continue;
             budget -= mesh.VertexCount;
             // Frame 0 counts as never drawn, so an unused mesh can still be evicted.
-            _meshes.Get(mesh, 0);
+            _meshes.Get(mesh, 0, NeedsUvs(renderer));
         }
     }
 

@@ -68,4 +68,26 @@ public sealed class GpuMeshCacheWindowTests
     {
         for (int i = 0; i < meshes; i++) Assert.NotNull(cache.Get(Boxes(GpuMeshCache.SharedMaxVertices / 24, true), 0));
     }
+
+    [WindowFact]
+    public void A_mesh_goes_up_without_texture_coordinates_until_a_textured_material_asks_for_them()
+    {
+        WindowDrawing.RequireWindow(_window);
+        using var cache = new GpuMeshCache(NullLogger.Instance);
+        var mesh = Boxes(1, uploadOnly: false);
+
+        var plain = cache.Get(mesh, 0, withUvs: false)!;
+        Assert.False(plain.HasUvs);
+        var textured = cache.Get(mesh, 1, withUvs: true)!;
+        Assert.True(textured.HasUvs);
+        Assert.NotSame(plain, textured);
+        // Coordinates already there serve an untextured material too.
+        Assert.Same(textured, cache.Get(mesh, 2, withUvs: false));
+
+        // An upload-only mesh has no arrays left to go up again: it is drawn as it went up.
+        var released = Boxes(1, uploadOnly: true);
+        var once = cache.Get(released, 0, withUvs: false)!;
+        Assert.True(released.CpuDataReleased);
+        Assert.Same(once, cache.Get(released, 1, withUvs: true));
+    }
 }

@@ -159,6 +159,38 @@ public sealed class SceneRendererWindowTests
     }
 
     [WindowFact]
+    public void A_textured_material_maps_its_texture_across_the_mesh_by_its_texture_coordinates()
+    {
+        RequireWindow();
+        using var rt = new EngineRuntime();
+        var cam = WindowDrawing.MakeCamera(new Vector3(0, 0, -5), Vector3.Zero);
+        // A 2x1 texture, red on the left and blue on the right, over a quad facing the camera.
+        var texture = new Engine.Rendering.Texture2D(2, 1, "Halves") { Filter = Engine.Rendering.TextureFilter.Point, Wrap = Engine.Rendering.TextureWrap.Clamp };
+        texture.SetPixel(0, 0, Red);
+        texture.SetPixel(1, 0, Blue);
+        var b = new MeshBuilder();
+        int a = b.AddVertex(new Vector3(-2, -1, 0), -Vector3.UnitZ, Color.White, new Vector2(0, 0));
+        int bl = b.AddVertex(new Vector3(-2, 1, 0), -Vector3.UnitZ, Color.White, new Vector2(0, 1));
+        int c = b.AddVertex(new Vector3(2, 1, 0), -Vector3.UnitZ, Color.White, new Vector2(1, 1));
+        int d = b.AddVertex(new Vector3(2, -1, 0), -Vector3.UnitZ, Color.White, new Vector2(1, 0));
+        b.AddTriangleIndices(a, bl, c).AddTriangleIndices(a, c, d);
+        var mesh = b.Build("Textured quad");
+        mesh.UploadOnly = true;
+        Place(mesh, new Material(ShaderNames.Unlit, "Textured") { MainTexture = texture }, Vector3.Zero, Vector3.One);
+
+        var image = Render(rt);
+        try
+        {
+            AssertPixel(image, cam.WorldToScreenPoint(new Vector3(-1, 0, 0), W, H), Red, 3, "the quad's left half");
+            AssertPixel(image, cam.WorldToScreenPoint(new Vector3(1, 0, 0), W, H), Blue, 3, "the quad's right half");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
     public void A_mesh_too_big_for_one_draw_is_drawn_whole()
     {
         RequireWindow();
