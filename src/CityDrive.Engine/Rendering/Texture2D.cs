@@ -18,15 +18,41 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    private byte[]? _pixels;
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Four bytes per pixel, R G B A, row after row.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Four bytes per pixel, R G B A, row after row (painted again first if they were released).</summary>
+    public byte[] Pixels => _pixels ??= PaintAgain();
+
+    /// <summary>
+    /// Paints the texture's pixels as they are now, for a texture whose pixels are let go once a renderer
+    /// has them on the GPU (<see cref="ReleasePixels"/>); null for one that keeps them.
+    /// </summary>
+    public Func<byte[]>? Repaint { get; init; }
+
+    /// <summary>Whether the pixels are not in memory now (<see cref="Pixels"/> paints them again).</summary>
+    public bool PixelsReleased => _pixels is null;
+
+    /// <summary>Lets the pixels go; only a texture that can <see cref="Repaint"/> them.</summary>
+    public void ReleasePixels()
+    {
+        if (Repaint is null) throw new InvalidOperationException($"Texture '{Name}' cannot paint its pixels again, so it keeps them.");
+        _pixels = null;
+    }
+
+    private byte[] PaintAgain()
+    {
+        var pixels = Repaint!();
+        if (pixels.Length != Width * Height * 4)
+            throw new InvalidOperationException($"Texture '{Name}' was painted again at {pixels.Length} bytes, not {Width * Height * 4}.");
+        return pixels;
+    }
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;

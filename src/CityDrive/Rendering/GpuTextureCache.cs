@@ -9,7 +9,9 @@ namespace CityDrive.Rendering;
 
 /// <summary>
 /// Uploads code-made textures on first use and again when their version changes. Rows are flipped
-/// on the way so texture coordinate v = 0 is the bottom of the image, as meshes expect.
+/// on the way so texture coordinate v = 0 is the bottom of the image, as meshes expect. A texture that
+/// can paint its pixels again lets them go once uploaded, and stays on the GPU: painting them again
+/// (a city map takes tens of milliseconds) would stall the frame that needs them.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public uint Id;
         public int Version;
         public long LastUsedFrame;
+        public bool Kept;
     }
 
     public int Count => _textures.Count;
@@ -34,12 +37,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Rlgl.UnloadTexture(e.Id);
                 e.Id = Upload(texture);
                 e.Version = texture.Version;
+                if (e.Kept) texture.ReleasePixels();
             }
             e.LastUsedFrame = frame;
             return e.Id;
         }
-        e = new Entry { Id = Upload(texture), Version = texture.Version, LastUsedFrame = frame };
+        e = new Entry { Id = Upload(texture), Version = texture.Version, LastUsedFrame = frame, Kept = texture.Repaint is not null };
         _textures[texture] = e;
+        if (e.Kept) texture.ReleasePixels();
         return e.Id;
     }
 
@@ -47,7 +52,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         _evictScratch.Clear();
         foreach (var (tex, e) in _textures)
-            if (e.LastUsedFrame < olderThan) _evictScratch.Add(tex);
+            if (e.LastUsedFrame < olderThan && !e.Kept) _evictScratch.Add(tex);
         foreach (var tex in _evictScratch)
         {
             Rlgl.UnloadTexture(_textures[tex].Id);

@@ -12,12 +12,18 @@ namespace CityDrive.Rendering;
 /// pass, telling a glyph's texture coordinates by their offset of <see cref="GlyphU"/>, so the UI still
 /// draws in one batch. A character a size lacks is rasterised on first use; when the sheet is full the
 /// glyphs start over on a fresh one. Only the driver holds the glyph pixels: each goes up as its own
-/// small rectangle. One colour texture for both took 22 MB with its levels; the two take 9.
+/// small rectangle. One colour texture for both took 22 MB with its levels; the two take 7 (9 once the sheet has grown).
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
-    /// <summary>The glyph sheet's side in pixels.</summary>
+    /// <summary>The glyph sheet's width in pixels, and its height once it has grown.</summary>
     public const int Size = 2048;
+
+    /// <summary>
+    /// A first sheet is half as tall: the texts of a drive at 720p fill little more than half of it. Full,
+    /// it starts over at the whole height.
+    /// </summary>
+    public const int FirstHeight = Size / 2;
 
     /// <summary>Added to a glyph's u coordinate: the UI shader reads the glyph sheet from u ≥ 1.5.</summary>
     public const float GlyphU = 2f;
@@ -39,6 +45,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     private bool _glyphsLoaded;
     private bool _full;
     private int _shelfX, _shelfY, _shelfHeight;
+    private int _sheetHeight = FirstHeight;
 
     // The glyphs of one label share a size: remember the last one looked up.
     private (bool bold, int px) _lastKey = (false, -1);
@@ -88,7 +95,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// the glyph sheet's size, so a source rectangle offset by <see cref="GlyphU"/> sheets lands on the
     /// glyph coordinates the shader expects.
     /// </summary>
-    public Texture2D GlyphFrame => new() { Id = TextureId, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    public Texture2D GlyphFrame => new() { Id = TextureId, Width = Size, Height = _sheetHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+
+    /// <summary>The current glyph sheet's height in pixels: <see cref="FirstHeight"/>, then <see cref="Size"/>.</summary>
+    public int SheetHeight => _sheetHeight;
 
     /// <summary>Raylib sizes fonts by the ascender-to-descender box in pixels; round to sizes worth keeping apart.</summary>
     public static int PixelSizeFor(FontFace face, float emPixels)
@@ -174,7 +184,7 @@ internal sealed unsafe class UiAtlas : IDisposable
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (_shelfY + h + 2 * Pad > Size)
+        if (_shelfY + h + 2 * Pad > _sheetHeight)
         {
             x = y = 0;
             return false;
@@ -197,6 +207,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         // goes at the frame's end.
         if (_glyphsLoaded) _retired.Add(_glyphs.Id);
         _glyphsLoaded = false;
+        _sheetHeight = Size;
         _shelfX = 0;
         _shelfY = 0;
         _shelfHeight = 0;
@@ -227,15 +238,15 @@ internal sealed unsafe class UiAtlas : IDisposable
     private void EnsureGlyphs()
     {
         if (_glyphsLoaded) return;
-        uint id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
-        _glyphs = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        uint id = Rlgl.LoadTexture(null, Size, _sheetHeight, PixelFormat.UncompressedGrayscale, 1);
+        _glyphs = new Texture2D { Id = id, Width = Size, Height = _sheetHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         _glyphsLoaded = true;
         GlyphSheets++;
         var zeros = new byte[Size * ClearRows];
         fixed (byte* p = zeros)
         {
-            for (int y = 0; y < Size; y += ClearRows)
-                Raylib.UpdateTextureRec(_glyphs, new Rectangle(0, y, Size, Math.Min(ClearRows, Size - y)), p);
+            for (int y = 0; y < _sheetHeight; y += ClearRows)
+                Raylib.UpdateTextureRec(_glyphs, new Rectangle(0, y, Size, Math.Min(ClearRows, _sheetHeight - y)), p);
         }
         Raylib.SetTextureFilter(_glyphs, TextureFilter.Bilinear);
     }

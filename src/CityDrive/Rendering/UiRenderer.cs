@@ -216,9 +216,10 @@ public sealed class UiRenderer : IDisposable
         }
         var right = c.B * w;
         var down = c.C * h;
-        const float size = UiAtlas.Size;
-        float u0 = (g.X - pad) / size + UiAtlas.GlyphU, v0 = (g.Y - pad) / size;
-        float u1 = (g.X + g.Width + pad) / size + UiAtlas.GlyphU, v1 = (g.Y + g.Height + pad) / size;
+        const float width = UiAtlas.Size;
+        float height = _atlas.SheetHeight;
+        float u0 = (g.X - pad) / width + UiAtlas.GlyphU, v0 = (g.Y - pad) / height;
+        float u1 = (g.X + g.Width + pad) / width + UiAtlas.GlyphU, v1 = (g.Y + g.Height + pad) / height;
         Quad(_atlas.GlyphFrame, c.Color, tl, tl + right, tl + right + down, tl + down,
             new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
     }

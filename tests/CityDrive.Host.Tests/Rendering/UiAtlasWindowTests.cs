@@ -13,7 +13,7 @@ public sealed class UiAtlasWindowTests
     public UiAtlasWindowTests(RenderWindowFixture window) => _window = window;
 
     [WindowFact]
-    public void A_full_glyph_sheet_starts_over_on_a_fresh_one_and_lets_the_old_one_go_leaving_the_icons_alone()
+    public void A_full_glyph_sheet_starts_over_on_a_fresh_taller_one_and_lets_the_old_one_go_leaving_the_icons_alone()
     {
         WindowDrawing.RequireWindow(_window);
         using var atlas = new UiAtlas();
@@ -23,6 +23,7 @@ public sealed class UiAtlasWindowTests
         uint first = atlas.GlyphTextureId;
         Assert.Equal(1, atlas.MipmapPasses);
         Assert.Equal(1, atlas.GlyphSheets);
+        Assert.Equal(UiAtlas.FirstHeight, atlas.SheetHeight);
 
         // The largest glyphs, letters and digits a size at a time, until the texture is full.
         const string Chars = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
@@ -46,6 +47,8 @@ public sealed class UiAtlasWindowTests
         uint fresh = atlas.GlyphTextureId;
         Assert.NotEqual(first, fresh);
         Assert.Equal(2, atlas.GlyphSheets);
+        // The first sheet is half height; the one after it has the whole height.
+        Assert.Equal(UiAtlas.Size, atlas.SheetHeight);
         atlas.FinishFrame();
         Assert.Equal(fresh, atlas.GlyphTextureId);
         // The icons keep their texture and the levels made once, before it was first drawn.

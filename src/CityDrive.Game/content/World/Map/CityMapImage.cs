@@ -40,10 +40,10 @@ public static class CityMapImage
         {
             if (!Cache.TryGetValue(layout, out painted!))
             {
-                var p = new CityMapPainter(layout, roads, Width);
-                p.PaintGround();
+                var p = Paint(layout, roads);
                 var proj = p.Projection;
-                var tex = new Texture2D(proj.Width, proj.Height, layout.Name + " Map") { Wrap = TextureWrap.Clamp };
+                // The GPU keeps the map once it is drawn; its 4 MB of pixels are painted again if asked for.
+                var tex = new Texture2D(proj.Width, proj.Height, layout.Name + " Map") { Wrap = TextureWrap.Clamp, Repaint = () => Paint(layout, roads).Pixels };
                 Buffer.BlockCopy(p.Pixels, 0, tex.Pixels, 0, p.Pixels.Length);
                 tex.MarkChanged();
                 painted = new Painted(tex, proj);
@@ -51,5 +51,12 @@ public static class CityMapImage
             }
         }
         return (painted.Texture, painted.Projection);
+    }
+
+    private static CityMapPainter Paint(CityLayout layout, RoadGraph roads)
+    {
+        var p = new CityMapPainter(layout, roads, Width);
+        p.PaintGround();
+        return p;
     }
 }
