@@ -8,11 +8,12 @@ namespace CityDrive.Rendering;
 /// <summary>
 /// The UI's two textures: the engine's icon atlas (colour, with mip levels so small icons stay smooth)
 /// and a single-channel sheet of glyphs rasterised from the engine's font files at the pixel sizes the
-/// UI asks for (so text is sharp at every window size). <see cref="UiShader"/> samples both in one
+/// UI asks for (so text is sharp at every window size). <see cref="Shaders.UiShaderSource"/> samples both in one
 /// pass, telling a glyph's texture coordinates by their offset of <see cref="GlyphU"/>, so the UI still
 /// draws in one batch. A character a size lacks is rasterised on first use; when the sheet is full the
 /// glyphs start over on a fresh one. Only the driver holds the glyph pixels: each goes up as its own
-/// small rectangle. One colour texture for both took 22 MB with its levels; the two take 7 (9 once the sheet has grown).
+/// small rectangle. One colour texture for both took 22 MB with its levels; the two take 7 (9 once the
+/// sheet has grown).
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
@@ -80,7 +81,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>The icon texture's id: the batch's texture for every UI quad.</summary>
     public uint TextureId => Icons.Id;
 
-    /// <summary>The current glyph sheet (made on first use), bound beside the icons for <see cref="UiShader"/>.</summary>
+    /// <summary>The current glyph sheet (made on first use), bound beside the icons for <see cref="Shaders.UiShaderSource"/>.</summary>
     public uint GlyphTextureId
     {
         get

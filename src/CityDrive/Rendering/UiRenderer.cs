@@ -100,7 +100,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         if (shader is not null) Raylib.EndShaderMode();
-        Rlgl.ActiveTextureSlot(1);
+        Rlgl.ActiveTextureSlot(GlyphUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         _atlas.FinishFrame();
