@@ -12,6 +12,8 @@ public enum TextureWrap { Repeat, Clamp }
 /// </summary>
 public sealed class Texture2D
 {
+    private byte[]? _pixels;
+
     public Texture2D(int width, int height, string name = "Texture")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
@@ -20,8 +22,6 @@ public sealed class Texture2D
         Name = name;
         _pixels = new byte[width * height * 4];
     }
-
-    private byte[]? _pixels;
 
     public string Name { get; set; }
     public int Width { get; }

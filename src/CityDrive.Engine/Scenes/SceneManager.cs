@@ -229,11 +229,9 @@ public sealed class SceneManager
         _building = scene;
         try
         {
-            foreach (var _ in entry.Builder(scene)) { }
+            foreach (var _ in BuildThenWarm(entry, scene)) { }
         }
         finally { _building = null; }
-        foreach (var warm in Warmers.ToArray())
-            foreach (var _ in warm(scene)) { }
         Switch(scene);
     }
 

@@ -10,7 +10,7 @@ namespace CityDrive.Hosting;
 /// switch frame already wakes the whole scene, and a collection there made it the longest of the load.
 /// A window also collects as a step of the load itself (<see cref="Warmer"/>) once the build is done and
 /// again once the meshes are on the GPU, so the build's garbage, the meshes' dropped CPU copies and
-/// their driver copies are never resident together: that peak was the game's largest (313 MB, now 283).
+/// their driver copies are never resident together: that peak was the game's largest (325 MB, now 268).
 /// </summary>
 internal sealed class MemoryAfterLoad
 {
@@ -22,7 +22,7 @@ internal sealed class MemoryAfterLoad
     /// <summary>Collections run so far (for tests).</summary>
     public int Collections { get; private set; }
 
-    /// <summary>A scene warmer: one collection in a load step of its own (16–28 ms for the city).</summary>
+    /// <summary>A scene warmer: one collection in a load step of its own (16–33 ms for the city).</summary>
     public IEnumerable<float> Warmer(CityDrive.Engine.Scenes.Scene scene)
     {
         yield return 0f;

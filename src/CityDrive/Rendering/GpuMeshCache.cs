@@ -2,6 +2,7 @@ using CityDrive.Engine.Rendering;
 using Mesh = CityDrive.Engine.Rendering.Mesh;
 using Microsoft.Extensions.Logging;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace CityDrive.Rendering;
@@ -155,15 +156,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         uint vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         uint vbo, ebo;
-        if (_withUvs)
-        {
-            fixed (GpuVertex* v = vertices) vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * GpuVertex.Stride, false);
-        }
-        else
-        {
-            var compact = Compact(vertices);
-            fixed (GpuVertexNoUv* v = compact) vbo = Rlgl.LoadVertexBuffer(v, compact.Length * GpuVertexNoUv.Stride, false);
-        }
+        var bytes = VertexBytes(vertices, _withUvs);
+        fixed (byte* v = bytes) vbo = Rlgl.LoadVertexBuffer(v, bytes.Length, false);
         SetAttributes(_withUvs);
         fixed (ushort* i = indices) ebo = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
@@ -184,15 +178,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (int k = 0; k < indices.Length; k++) _rebased[k] = (ushort)(indices[k] + baseVertex);
         // The index buffer is bound to update it, which would also attach it to a vertex array still bound.
         Rlgl.DisableVertexArray();
-        if (page.HasUvs)
-        {
-            fixed (GpuVertex* v = vertices) Rlgl.UpdateVertexBuffer(page.Vbo, v, vertices.Length * GpuVertex.Stride, baseVertex * GpuVertex.Stride);
-        }
-        else
-        {
-            var compact = Compact(vertices);
-            fixed (GpuVertexNoUv* v = compact) Rlgl.UpdateVertexBuffer(page.Vbo, v, compact.Length * GpuVertexNoUv.Stride, baseVertex * GpuVertexNoUv.Stride);
-        }
+        var bytes = VertexBytes(vertices, page.HasUvs);
+        fixed (byte* v = bytes) Rlgl.UpdateVertexBuffer(page.Vbo, v, bytes.Length, baseVertex * Stride(page.HasUvs));
         fixed (ushort* i = _rebased) Rlgl.UpdateVertexBufferElements(page.Ebo, i, indices.Length * sizeof(ushort), baseIndex * sizeof(ushort));
         page.Vertices += vertices.Length;
         page.Indices += indices.Length;
@@ -200,19 +187,22 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return new GpuMesh.Part(page.Vao, page.Vbo, page.Ebo, vertices.Length, baseIndex, page);
     }
 
-    /// <summary>The vertices without their texture coordinates, in a scratch array as long as they are.</summary>
-    private Span<GpuVertexNoUv> Compact(ReadOnlySpan<GpuVertex> vertices)
+    private static int Stride(bool withUvs) => withUvs ? GpuVertex.Stride : GpuVertexNoUv.Stride;
+
+    /// <summary>The vertices as they go up: as packed, or without texture coordinates (through a scratch array).</summary>
+    private ReadOnlySpan<byte> VertexBytes(ReadOnlySpan<GpuVertex> vertices, bool withUvs)
     {
+        if (withUvs) return MemoryMarshal.AsBytes(vertices);
         if (_compact.Length < vertices.Length) _compact = new GpuVertexNoUv[vertices.Length];
         for (int k = 0; k < vertices.Length; k++) _compact[k] = GpuVertexNoUv.From(vertices[k]);
-        return _compact.AsSpan(0, vertices.Length);
+        return MemoryMarshal.AsBytes(_compact.AsSpan(0, vertices.Length));
     }
 
     private VertexPage NewPage(bool withUvs)
     {
         var page = new VertexPage { Vao = Rlgl.LoadVertexArray(), HasUvs = withUvs };
         Rlgl.EnableVertexArray(page.Vao);
-        page.Vbo = Rlgl.LoadVertexBuffer(null, PageVertices * (withUvs ? GpuVertex.Stride : GpuVertexNoUv.Stride), false);
+        page.Vbo = Rlgl.LoadVertexBuffer(null, PageVertices * Stride(withUvs), false);
         SetAttributes(withUvs);
         page.Ebo = Rlgl.LoadVertexBufferElement(null, PageIndices * sizeof(ushort), false);
         Rlgl.DisableVertexArray();

@@ -23,7 +23,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public uint Id;
         public int Version;
         public long LastUsedFrame;
-        public bool Kept;
     }
 
     public int Count => _textures.Count;
@@ -37,14 +36,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Rlgl.UnloadTexture(e.Id);
                 e.Id = Upload(texture);
                 e.Version = texture.Version;
-                if (e.Kept) texture.ReleasePixels();
+                if (texture.Repaint is not null) texture.ReleasePixels();
             }
             e.LastUsedFrame = frame;
             return e.Id;
         }
-        e = new Entry { Id = Upload(texture), Version = texture.Version, LastUsedFrame = frame, Kept = texture.Repaint is not null };
+        e = new Entry { Id = Upload(texture), Version = texture.Version, LastUsedFrame = frame };
         _textures[texture] = e;
-        if (e.Kept) texture.ReleasePixels();
+        if (texture.Repaint is not null) texture.ReleasePixels();
         return e.Id;
     }
 
@@ -52,7 +51,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         _evictScratch.Clear();
         foreach (var (tex, e) in _textures)
-            if (e.LastUsedFrame < olderThan && !e.Kept) _evictScratch.Add(tex);
+            if (e.LastUsedFrame < olderThan && tex.Repaint is null) _evictScratch.Add(tex);
         foreach (var tex in _evictScratch)
         {
             Rlgl.UnloadTexture(_textures[tex].Id);

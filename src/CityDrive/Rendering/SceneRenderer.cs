@@ -483,7 +483,7 @@ public sealed class SceneRenderer : IDisposable
             draws++;
             if (draws % FlushEveryDraws == 0) RasteriserFlush.Flush();
             triangles += range.Count / 3;
-            vertices += Math.Min(item.Mesh.Parts[range.PartIndex].VertexCount, range.Count);
+            vertices += Math.Min(part.VertexCount, range.Count);
         }
     }
 

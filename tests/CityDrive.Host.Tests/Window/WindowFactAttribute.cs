@@ -8,19 +8,15 @@ namespace CityDrive.Host.Tests.Window;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!DisplayCheck.HasDisplay() && Environment.GetEnvironmentVariable("CI") != "true")
-            Skip = "no display (run under xvfb-run)";
-    }
+    public WindowFactAttribute() => Skip = SkipReason;
+
+    /// <summary>Why a window test cannot run here, or null when it can (or must: under CI).</summary>
+    internal static string? SkipReason =>
+        !DisplayCheck.HasDisplay() && Environment.GetEnvironmentVariable("CI") != "true" ? "no display (run under xvfb-run)" : null;
 }
 
 /// <summary>A table of cases that needs a real window, skipped and run as <see cref="WindowFactAttribute"/> is.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
-    {
-        if (!DisplayCheck.HasDisplay() && Environment.GetEnvironmentVariable("CI") != "true")
-            Skip = "no display (run under xvfb-run)";
-    }
+    public WindowTheoryAttribute() => Skip = WindowFactAttribute.SkipReason;
 }
