@@ -53,8 +53,9 @@ public sealed class SceneLoadTimer
 
     private void OnLoadRequested(string scene)
     {
-        // The frame that asked counts whole, as the click's frame does for the player.
-        _askedAt = _frameStart;
+        // The frame that asked counts whole, as the click's frame does for the player. A load asked
+        // before the first frame (a start straight into a scene) counts from the asking.
+        _askedAt = _frameStart != 0 ? _frameStart : Stopwatch.GetTimestamp();
         _scene = scene;
         _frames = 0;
         _longestMs = 0;

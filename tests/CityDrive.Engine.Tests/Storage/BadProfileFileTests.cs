@@ -1,3 +1,4 @@
+using CityDrive.Engine.TestHost;
 using CityDrive.Engine.Storage;
 using CityDrive.Engine.Timing;
 using Microsoft.Data.Sqlite;

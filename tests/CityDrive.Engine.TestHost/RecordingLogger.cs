@@ -1,8 +1,9 @@
 using Microsoft.Extensions.Logging;
 
-namespace CityDrive.Engine.Tests.Storage;
+namespace CityDrive.Engine.TestHost;
 
-internal sealed class RecordingLogger : ILogger
+/// <summary>Keeps every log entry with its level and formatted message.</summary>
+public sealed class RecordingLogger : ILogger
 {
     public List<(LogLevel Level, string Message)> Entries { get; } = [];
 
