@@ -37,17 +37,10 @@ public static class EventMarkerSign
         var sign = new SceneObject(SignName, starter.Transform);
         sign.Transform.LocalPosition = centre;
 
-        var board = new MeshBuilder();
-        float hw = plate.X * 0.5f, hh = plate.Y * 0.5f;
-        Color32 plateColour = Plate;
-        // The dark face (both sides for a board of its own) and a rim in the kind's colour.
-        if (solidPlate) board.AddBox(Vector3.Zero, new Vector3(plate.X, plate.Y, 0.04f), plateColour);
-        else board.AddQuad(new Vector3(hw, -hh, 0.01f), new Vector3(-hw, -hh, 0.01f), new Vector3(-hw, hh, 0.01f), new Vector3(hw, hh, 0.01f), plateColour);
-        board.AddBox(new Vector3(0, hh + 0.06f, -0.02f), new Vector3(plate.X + 0.24f, 0.12f, 0.1f), colour);
-        board.AddBox(new Vector3(0, -hh - 0.06f, -0.02f), new Vector3(plate.X + 0.24f, 0.12f, 0.1f), colour);
+        float hh = plate.Y * 0.5f;
         var renderer = sign.AddComponent<MeshRenderer>();
-        renderer.Mesh = board.Build("Event Sign Plate");
-        renderer.Mesh.UploadOnly = true; // only drawn
+        // Only drawn; the plates of one kind are alike and share a mesh.
+        renderer.Mesh = SharedMeshes.Get(new PlateKey(plate, colour, solidPlate), BuildPlate);
         renderer.Material = Primitives.SharedLit;
 
         bool requirement = ev.eventName is EventKinds.Jump or EventKinds.SpeedCamera;
@@ -60,6 +53,22 @@ public static class EventMarkerSign
         if (requirement)
             ev.eventRequiredSpeedText = Line(sign, RequirementTextName, new Vector3(0, -hh + 0.36f, 0.03f), 0.075f, RequirementColour, width, backZ);
         return sign;
+    }
+
+    private readonly record struct PlateKey(Vector2 Size, Color Rim, bool Solid);
+
+    private static Mesh BuildPlate(PlateKey key)
+    {
+        var board = new MeshBuilder();
+        var plate = key.Size;
+        float hw = plate.X * 0.5f, hh = plate.Y * 0.5f;
+        Color32 plateColour = Plate;
+        // The dark face (both sides for a board of its own) and a rim in the kind's colour.
+        if (key.Solid) board.AddBox(Vector3.Zero, new Vector3(plate.X, plate.Y, 0.04f), plateColour);
+        else board.AddQuad(new Vector3(hw, -hh, 0.01f), new Vector3(-hw, -hh, 0.01f), new Vector3(-hw, hh, 0.01f), new Vector3(hw, hh, 0.01f), plateColour);
+        board.AddBox(new Vector3(0, hh + 0.06f, -0.02f), new Vector3(plate.X + 0.24f, 0.12f, 0.1f), key.Rim);
+        board.AddBox(new Vector3(0, -hh - 0.06f, -0.02f), new Vector3(plate.X + 0.24f, 0.12f, 0.1f), key.Rim);
+        return board.Build("Event Sign Plate");
     }
 
     /// <summary>What the middle of a sign shows for a starter without levels.</summary>

@@ -48,14 +48,18 @@ public sealed class SignText : Component, ITextTarget
         _renderer ??= Owner.GetComponent<MeshRenderer>() ?? Owner.AddComponent<MeshRenderer>();
         _renderer.Material = LedMaterial;
         _renderer.CastShadows = false;
+        // Only drawn, and made anew when the text changes; signs that say the same share one mesh.
+        _renderer.Mesh = SharedMeshes.Get(new LineKey(_text, FittedDot(_text), color, backZ), BuildLine);
+    }
+
+    private readonly record struct LineKey(string Text, float Dot, Color Color, float? BackZ);
+
+    private static Mesh BuildLine(LineKey line)
+    {
         var builder = new MeshBuilder();
-        float dot = FittedDot(_text);
-        SignFont.AddLine(builder, _text, Vector3.Zero, dot, color);
-        if (backZ is { } z) SignFont.AddLine(builder, _text, new Vector3(0, 0, z), dot, color, back: true);
-        var mesh = builder.Build("Sign Text " + _text);
-        // Only drawn, and made anew when the text changes: the renderer may drop its arrays once uploaded.
-        mesh.UploadOnly = true;
-        _renderer.Mesh = mesh;
+        SignFont.AddLine(builder, line.Text, Vector3.Zero, line.Dot, line.Color);
+        if (line.BackZ is { } z) SignFont.AddLine(builder, line.Text, new Vector3(0, 0, z), line.Dot, line.Color, back: true);
+        return builder.Build("Sign Text " + line.Text);
     }
 
     protected override void OnCloned(Component original) => _renderer = null;

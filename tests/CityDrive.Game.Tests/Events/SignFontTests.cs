@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Events;
 
@@ -45,5 +46,30 @@ public class SignFontTests
         Assert.Equal(0.2f, text.FittedDot("1"));
         Assert.Equal(2f / SignFont.WidthInDots("SPEED CAMERA"), text.FittedDot("SPEED CAMERA"), 5);
         Assert.True(SignFont.Knows('◆') && SignFont.Knows('k') && !SignFont.Knows('%'));
+    }
+
+    [Fact]
+    public void Signs_that_say_the_same_in_the_same_colour_share_one_mesh()
+    {
+        SignText Sign(Color colour)
+        {
+            var text = new SceneObject("Sign").AddComponent<SignText>();
+            text.color = colour;
+            text.Text = "SHARED 42";
+            return text;
+        }
+        Mesh MeshOf(SignText t) => t.Owner.GetComponent<MeshRenderer>()!.Mesh!;
+
+        var a = Sign(Color.White);
+        var b = Sign(Color.White);
+        var red = Sign(Color.Hex("#FF0000"));
+
+        Assert.Same(MeshOf(a), MeshOf(b));
+        Assert.NotSame(MeshOf(a), MeshOf(red));
+        Assert.True(MeshOf(a).UploadOnly);
+        // A text change makes the changed sign's own mesh and leaves the other sign as it was.
+        b.Text = "OTHER 7";
+        Assert.NotSame(MeshOf(a), MeshOf(b));
+        Assert.Equal("Sign Text SHARED 42", MeshOf(a).Name);
     }
 }

@@ -189,6 +189,20 @@ public sealed class CitySceneContentTests : IClassFixture<DayCity>
     {
         Assert.Equal("winterville", W.winterville!.Owner.Name);
         Assert.False(W.snowParticleObj!.ActiveSelf);
+        // Hidden snow holds no flakes yet; they are made the first time it shows.
+        var fall = W.snowParticleObj.GetComponent<SnowFall>()!;
+        Assert.False(fall.Built);
+        W.snowParticleObj.SetActive(true);
+        try
+        {
+            var flakes = W.snowParticleObj.GetComponent<MeshRenderer>()!;
+            Assert.Equal(SnowFall.Flakes * 8, flakes.Mesh!.TriangleCount);
+            Assert.Same(W.snowParticleObj.GetComponent<MeshRenderer>(), flakes);
+        }
+        finally
+        {
+            W.snowParticleObj.SetActive(false);
+        }
         var snowman = _city.Tagged("Snowman").Single();
         Assert.Same(W.snowman, snowman);
         Assert.True(snowman.GetComponent<SphereCollider>()!.IsTrigger);

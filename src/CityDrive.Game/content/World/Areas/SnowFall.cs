@@ -8,6 +8,8 @@ namespace CityDrive.Game.Content.World.Areas;
 /// <summary>
 /// Falling snow round the camera: one mesh of flakes whose pattern repeats every
 /// <see cref="FieldHeight"/> metres, moved down and wrapped so the fall never jumps. One draw call.
+/// The flakes are made when the snow first shows (most drives never go to the snow, and the mesh is
+/// the city's largest hidden one) from a seed kept until then, so they fall the same either way.
 /// </summary>
 public sealed class SnowFall : Component
 {
@@ -16,11 +18,31 @@ public sealed class SnowFall : Component
     public const int Flakes = 1400;
 
     private float _offset;
+    private Material? _material;
+    private LayoutRandom? _random;
 
     public float FallSpeed { get; set; } = 2.2f;
 
+    /// <summary>Whether the flakes have been made (they are, once the snow has been shown).</summary>
+    public bool Built => Owner.GetComponent<MeshRenderer>() is not null;
+
+    /// <summary>Keeps what the flakes are made of; they are made when the snow first shows.</summary>
     public void Build(Material material, LayoutRandom rnd)
     {
+        _material = material;
+        _random = rnd;
+        // Already live and showing: OnEnable has been and gone.
+        if (Owner.Scene is { IsRunning: true } && IsActiveAndEnabled) MakeFlakes();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_random is not null && !Built) MakeFlakes();
+    }
+
+    private void MakeFlakes()
+    {
+        var rnd = _random!;
         var b = new MeshBuilder();
         var c = Palette.Snow;
         for (int i = 0; i < Flakes; i++)
@@ -36,8 +58,11 @@ public sealed class SnowFall : Component
         }
         var r = Owner.AddComponent<MeshRenderer>();
         r.Mesh = b.Build("Snowflakes");
-        r.Material = material;
+        // Only drawn, and moved by its object.
+        r.Mesh.UploadOnly = true;
+        r.Material = _material!;
         r.CastShadows = false;
+        _random = null;
     }
 
     protected override void LateUpdate(float deltaTime)
