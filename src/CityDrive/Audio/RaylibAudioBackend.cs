@@ -9,8 +9,8 @@ using SoundLevels = CityDrive.Engine.Audio.Generation.SoundLevels;
 namespace CityDrive.Audio;
 
 /// <summary>
-/// Sound through raylib. One-shots play on sound aliases (they share the clip's samples, so the same
-/// click can overlap itself); loops play as music streams decoded from an in-memory .wav, which raylib
+/// Sound through raylib. One-shots play on sound aliases of a sound made the first time the clip plays
+/// as one (they share its samples, so the same click can overlap itself); loops play as music streams decoded from an in-memory .wav, which raylib
 /// loops without a gap. The final mix passes through a <see cref="MixLimiter"/> on the audio thread.
 /// Voice handles carry a generation, so a handle kept after its voice ended touches nothing.
 /// </summary>
@@ -76,8 +76,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public int CreateClip(AudioClip clip)
     {
         if (_disposed || clip is null) return 0;
+        // The clip's raylib sound is made when it first plays as a one-shot: raylib converts it to the
+        // mixer's float stereo, several times the clip's size, and loops never use it (they stream).
+        _clips.Add(new ClipEntry(clip));
+        return _clips.Count;
+    }
+
+    private bool LoadSound(ClipEntry entry, out Sound sound)
+    {
+        sound = default;
+        if (entry.Refused) return false;
+        var clip = entry.AudioClip;
         var pcm = clip.ToPcm16();
-        Sound sound;
         fixed (short* data = pcm)
         {
             var wave = new Wave
@@ -92,13 +102,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             // The sound copies the samples into its own buffer, so the managed array may go.
             sound = Raylib.LoadSoundFromWave(wave);
         }
-        if (!Raylib.IsSoundValid(sound))
+        if (Raylib.IsSoundValid(sound))
         {
-            _log.LogWarning("raylib refused clip {Clip}", clip.Name);
-            return 0;
+            entry.Sound = sound;
+            return true;
         }
-        _clips.Add(new ClipEntry(clip, sound));
-        return _clips.Count;
+        entry.Refused = true;
+        _log.LogWarning("raylib refused clip {Clip}", clip.Name);
+        return false;
     }
 
     public void FreeClip(int clip)
@@ -108,7 +119,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (_voices[i].Active && _voices[i].Clip == entry) Release(i);
         while (entry.IdleAliases.TryPop(out var alias)) Raylib.UnloadSoundAlias(alias);
         while (entry.IdleStreams.TryPop(out var stream)) Raylib.UnloadMusicStream(stream);
-        Raylib.UnloadSound(entry.Sound);
+        if (entry.Sound is { } sound) Raylib.UnloadSound(sound);
         entry.Wav?.Dispose();
         _clips[clip - 1] = null;
     }
@@ -238,7 +249,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private bool TakeAlias(ClipEntry entry, out Sound alias)
     {
         if (entry.IdleAliases.TryPop(out alias)) return true;
-        alias = Raylib.LoadSoundAlias(entry.Sound);
+        if (entry.Sound is not { } sound && !LoadSound(entry, out sound)) return false;
+        alias = Raylib.LoadSoundAlias(sound);
         return Raylib.IsSoundValid(alias);
     }
 
@@ -302,10 +314,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private static float Volume(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
     private static float Pitch(float p) => float.IsNaN(p) || p <= 0f ? 1f : p;
 
-    private sealed class ClipEntry(AudioClip clip, Sound sound)
+    private sealed class ClipEntry(AudioClip clip)
     {
         public AudioClip AudioClip { get; } = clip;
-        public Sound Sound { get; } = sound;
+        /// <summary>Made on the first one-shot.</summary>
+        public Sound? Sound { get; set; }
+        /// <summary>raylib would not take the clip; it is not asked again.</summary>
+        public bool Refused { get; set; }
         public WavImage? Wav { get; set; }
         public Stack<Sound> IdleAliases { get; } = new();
         public Stack<Music> IdleStreams { get; } = new();
