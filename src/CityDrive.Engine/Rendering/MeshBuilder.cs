@@ -20,6 +20,13 @@ public sealed partial class MeshBuilder
     private Matrix4x4 _transform = Matrix4x4.Identity;
     private Matrix4x4 _normalTransform = Matrix4x4.Identity;
     private bool _mirrored;
+    private readonly bool _withUvs;
+
+    /// <param name="textureCoordinates">
+    /// Whether the mesh keeps texture coordinates. Geometry that no textured material draws (the
+    /// city's merged scenery) goes without: 8 bytes less a vertex while the city is built.
+    /// </param>
+    public MeshBuilder(bool textureCoordinates = true) => _withUvs = textureCoordinates;
 
     public int VertexCount => _positions.Count;
     public int IndexCount => _indices.Count;
@@ -63,7 +70,7 @@ public sealed partial class MeshBuilder
             Positions = _positions.ToArray(),
             Normals = _normals.ToArray(),
             Colors = _colors.ToArray(),
-            Uvs = _uvs.ToArray(),
+            Uvs = _withUvs ? _uvs.ToArray() : Array.Empty<Vector2>(),
             Indices = _indices.ToArray(),
         };
         if (_subMeshes.Count > 0)
@@ -82,7 +89,7 @@ public sealed partial class MeshBuilder
         var n = Vector3.TransformNormal(normal, _normalTransform);
         _normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
         _colors.Add(color);
-        _uvs.Add(uv);
+        if (_withUvs) _uvs.Add(uv);
         return _positions.Count - 1;
     }
 

@@ -160,4 +160,22 @@ public class MeshBuilderTests
         }
         Assert.Equal(6f, sum, 4);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_builder_without_texture_coordinates_builds_the_same_geometry_with_none(bool textureCoordinates)
+    {
+        var b = new MeshBuilder(textureCoordinates);
+        b.AddBox(new Vector3(1, 2, 3), Vector3.One, Grey);
+        var mesh = b.Build();
+        var reference = MeshBuilder.Box(Vector3.One, Grey);
+
+        Assert.Equal(textureCoordinates, mesh.HasUvs);
+        Assert.Equal(textureCoordinates ? mesh.VertexCount : 0, mesh.Uvs.Length);
+        Assert.Equal(reference.VertexCount, mesh.VertexCount);
+        Assert.Equal(reference.Normals, mesh.Normals);
+        Assert.Equal(reference.Indices, mesh.Indices);
+        mesh.Validate();
+    }
 }

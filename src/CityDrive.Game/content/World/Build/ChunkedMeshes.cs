@@ -76,17 +76,26 @@ public sealed class ChunkedMeshes
 
     private sealed class Entry
     {
-        public Entry(Material material, string name) { Material = material; Name = name; }
+        public Entry(Material material, string name)
+        {
+            Material = material;
+            Name = name;
+            Current = NewBuilder();
+        }
+
         public Material Material { get; }
         public string Name { get; }
-        public MeshBuilder Current { get; private set; } = new();
+        public MeshBuilder Current { get; private set; }
         public List<Mesh> Done { get; } = new();
 
         public void Flush()
         {
             if (Current.VertexCount == 0) return;
             Done.Add(Current.Build($"{Name} #{Done.Count}"));
-            Current = new MeshBuilder();
+            Current = NewBuilder();
         }
+
+        // The city's materials sample no texture, so its merged meshes carry no texture coordinates.
+        private MeshBuilder NewBuilder() => new(textureCoordinates: Material.HasTextures);
     }
 }
