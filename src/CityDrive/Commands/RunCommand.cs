@@ -84,7 +84,7 @@ public static class RunCommand
             StartupError.Show(DisplayCheck.NoDisplayMessage, error);
             return BadArguments;
         }
-        if (!options.Headless && Environment.GetEnvironmentVariable("CITYDRIVE_NO_WARMUP") != "1") JitWarmUp.Start();
+        if (!options.Headless && !JitWarmUp.Precompiled && Environment.GetEnvironmentVariable("CITYDRIVE_NO_WARMUP") != "1") JitWarmUp.Start();
 
         if (!options.SizeGiven)
             options = options with

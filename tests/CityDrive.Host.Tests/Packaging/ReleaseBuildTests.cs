@@ -107,4 +107,11 @@ public sealed class ReleaseBuildTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.StartsWith("0.9.0", run.Output.Trim());
     }
+
+    [Fact]
+    public void Only_a_build_published_ahead_of_time_skips_the_jit_warm_up()
+    {
+        // Tests run a plain build: the stamp is set by the ReadyToRun publish alone.
+        Assert.False(Hosting.JitWarmUp.Precompiled);
+    }
 }
