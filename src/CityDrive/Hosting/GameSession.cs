@@ -93,7 +93,14 @@ public sealed class GameSession : IDisposable
             Runtime.Services.Set(_sounds.GetAwaiter().GetResult());
         var registry = Runtime.Scenes.Registry;
         if (scene is null) Runtime.Scenes.LoadScene(SceneList.LoadingIndex);
-        else if (registry.TryResolve(scene, out var entry)) Runtime.Scenes.LoadScene(entry.BuildIndex);
+        else if (registry.TryResolve(scene, out var entry))
+        {
+            // Made now, as the menu makes it on the player's way, rather than by the scene's controller
+            // at the switch: the car templates' build garbage is then collected with the build's, not
+            // left resident beside the new city (about 10 MB).
+            Game.Core.PersistentObjects.EnsureDontDestroyObj(Runtime);
+            Runtime.Scenes.LoadScene(entry.BuildIndex);
+        }
         else throw new ArgumentException($"unknown scene '{scene}'");
     }
 
