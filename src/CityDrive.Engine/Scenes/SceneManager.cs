@@ -96,6 +96,20 @@ public sealed class SceneManager
     /// </summary>
     public List<Func<Scene, IEnumerable<float>>> Warmers { get; } = new();
 
+    /// <summary>
+    /// What a large build runs between its halves (<see cref="CollectMidBuild"/>) to give back the
+    /// garbage of the first before the second doubles what it holds: a window collects; unset, nothing.
+    /// </summary>
+    public Action? MidBuildCollection { get; set; }
+
+    /// <summary>Runs <see cref="MidBuildCollection"/>, if any; true when it ran (the builder then yields a step round it).</summary>
+    public bool CollectMidBuild()
+    {
+        if (MidBuildCollection is not { } collect) return false;
+        collect();
+        return true;
+    }
+
     // The builder fills the first part of the progress, the warmers the rest.
     private const float BuiltShare = 0.9f;
 

@@ -28,6 +28,8 @@ public sealed class GameSession : IDisposable
     /// <summary>A scene warmer that gives back what the load left behind so far (see <see cref="MemoryAfterLoad"/>).</summary>
     public IEnumerable<float> CollectBeforeSwitch(Engine.Scenes.Scene scene) => _memory.Warmer(scene);
 
+    public void CollectMidBuild() => _memory.CollectMidBuild();
+
     public EngineRuntime Runtime { get; }
     public SqlitePreferenceStore Store { get; }
     public ILoggerFactory Logs { get; }

@@ -11,6 +11,8 @@ namespace CityDrive.Hosting;
 /// A window also collects as a step of the load itself (<see cref="Warmer"/>) once the build is done and
 /// again once the meshes are on the GPU, so the build's garbage, the meshes' dropped CPU copies and
 /// their driver copies are never resident together: that peak was the game's largest (325 MB, now 268).
+/// The city's build collects once more between its halves (<see cref="CollectMidBuild"/>): with the
+/// menu alive behind it, its parts' garbage beside the merged meshes was the next peak (299 MB, now 286).
 /// </summary>
 internal sealed class MemoryAfterLoad
 {
@@ -29,6 +31,9 @@ internal sealed class MemoryAfterLoad
         Collect();
         yield return 1f;
     }
+
+    /// <summary>One collection now, for a build's own step between its halves (12–15 ms in the city).</summary>
+    public void CollectMidBuild() => Collect();
 
     public void SceneSwitched() => _framesLeft = FramesAfterSwitch;
 

@@ -95,6 +95,7 @@ public static class WindowHost
         runtime.Scenes.Warmers.Add(session.CollectBeforeSwitch);
         runtime.Scenes.Warmers.Add(scene.Preload);
         runtime.Scenes.Warmers.Add(session.CollectBeforeSwitch);
+        runtime.Scenes.MidBuildCollection = session.CollectMidBuild;
         bool focused = true;
         bool switched = false;
         long frames = 0;

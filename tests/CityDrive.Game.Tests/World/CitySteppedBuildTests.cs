@@ -89,6 +89,29 @@ public sealed class CitySteppedBuildTests
         Assert.Equal(expected, Describe(stepped.Scene));
     }
 
+    [Theory]
+    [MemberData(nameof(Cities))]
+    public void The_build_collects_once_between_its_halves_in_a_step_that_adds_nothing(string name)
+    {
+        var steps = new List<Step>();
+        var collectedAfter = new List<int>();
+        using var game = new TestGame(scenes: Registry(steps));
+        game.Runtime.Scenes.MidBuildCollection = () => collectedAfter.Add(steps.Count);
+        game.LoadScene(name);
+
+        int at = Assert.Single(collectedAfter);
+        Assert.InRange(at, steps.Count / 4, steps.Count - 2);
+        // The step the collection ran in made nothing, so it never shares a step with building.
+        Assert.Equal(steps[at - 1] with { Progress = 0 }, steps[at] with { Progress = 0 });
+    }
+
+    [Fact]
+    public void Without_a_collection_set_the_build_asks_for_none()
+    {
+        using var game = new TestGame(scenes: Registry());
+        Assert.False(game.Runtime.Scenes.CollectMidBuild());
+    }
+
     /// <summary>Every object in build order: its path, whether it is active, where it stands, its components and meshes.</summary>
     private static List<string> Describe(Scene scene)
     {

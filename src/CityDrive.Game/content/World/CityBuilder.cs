@@ -153,6 +153,9 @@ public static class CityBuilder
         world.aiRaceCourses = AiCourses.Build(ctx);
         if (layout.Zigzag is { } zz) world.zigzagCourse = ZigzagCourse.Build(ctx, zz, world);
         yield return 0.9f;
+        // Every part is made; the parts' builders are garbage by now, and the merged meshes about to be
+        // made would hold the city's vertices twice over beside them.
+        if (Engine.Runtime.EngineRuntime.Current?.Scenes.CollectMidBuild() == true) yield return 0.9f;
 
         foreach (var f in ctx.Static.FinishInSteps(ctx.StaticRoot.Transform, MergedVerticesPerStep)) yield return 0.9f + f * 0.03f;
         yield return 0.93f;
