@@ -97,8 +97,8 @@ public sealed class SceneManager
     public List<Func<Scene, IEnumerable<float>>> Warmers { get; } = new();
 
     /// <summary>
-    /// What a large build runs between its halves (<see cref="CollectMidBuild"/>) to give back the
-    /// garbage of the first before the second doubles what it holds: a window collects; unset, nothing.
+    /// What a large build runs between its stages (<see cref="CollectMidBuild"/>) to give back the
+    /// garbage of one before the next adds to what it holds: a window collects; unset, nothing.
     /// </summary>
     public Action? MidBuildCollection { get; set; }
 

@@ -11,8 +11,9 @@ namespace CityDrive.Hosting;
 /// A window also collects as a step of the load itself (<see cref="Warmer"/>) once the build is done and
 /// again once the meshes are on the GPU, so the build's garbage, the meshes' dropped CPU copies and
 /// their driver copies are never resident together: that peak was the game's largest (325 MB, now 268).
-/// The city's build collects once more between its halves (<see cref="CollectMidBuild"/>): with the
-/// menu alive behind it, its parts' garbage beside the merged meshes was the next peak (299 MB, now 286).
+/// The city's build collects twice more on its way (<see cref="CollectMidBuild"/>): once its parts are
+/// made and once its scenery is merged. With the menu alive behind it, the parts' and the merge's
+/// garbage beside the merged meshes was the next peak (299 MB, now 273).
 /// </summary>
 internal sealed class MemoryAfterLoad
 {
@@ -32,7 +33,7 @@ internal sealed class MemoryAfterLoad
         yield return 1f;
     }
 
-    /// <summary>One collection now, for a build's own step between its halves (12–15 ms in the city).</summary>
+    /// <summary>One collection now, in a build's step of its own (12–15 ms in the city).</summary>
     public void CollectMidBuild() => Collect();
 
     public void SceneSwitched() => _framesLeft = FramesAfterSwitch;

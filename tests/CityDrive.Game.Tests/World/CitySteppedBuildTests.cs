@@ -91,7 +91,7 @@ public sealed class CitySteppedBuildTests
 
     [Theory]
     [MemberData(nameof(Cities))]
-    public void The_build_collects_once_between_its_halves_in_a_step_that_adds_nothing(string name)
+    public void The_build_collects_twice_on_its_way_each_time_in_a_step_that_adds_nothing(string name)
     {
         var steps = new List<Step>();
         var collectedAfter = new List<int>();
@@ -99,10 +99,13 @@ public sealed class CitySteppedBuildTests
         game.Runtime.Scenes.MidBuildCollection = () => collectedAfter.Add(steps.Count);
         game.LoadScene(name);
 
-        int at = Assert.Single(collectedAfter);
-        Assert.InRange(at, steps.Count / 4, steps.Count - 2);
-        // The step the collection ran in made nothing, so it never shares a step with building.
-        Assert.Equal(steps[at - 1] with { Progress = 0 }, steps[at] with { Progress = 0 });
+        Assert.Equal(2, collectedAfter.Count);
+        foreach (int at in collectedAfter)
+        {
+            Assert.InRange(at, steps.Count / 4, steps.Count - 2);
+            // The step the collection ran in made nothing, so it never shares a step with building.
+            Assert.Equal(steps[at - 1] with { Progress = 0 }, steps[at] with { Progress = 0 });
+        }
     }
 
     [Fact]

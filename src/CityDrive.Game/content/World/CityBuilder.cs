@@ -159,6 +159,8 @@ public static class CityBuilder
 
         foreach (var f in ctx.Static.FinishInSteps(ctx.StaticRoot.Transform, MergedVerticesPerStep)) yield return 0.9f + f * 0.03f;
         yield return 0.93f;
+        // The scenery's builders, the largest, are garbage now too.
+        if (Engine.Runtime.EngineRuntime.Current?.Scenes.CollectMidBuild() == true) yield return 0.93f;
         foreach (var f in ctx.Detail.FinishInSteps(ctx.DetailRoot.Transform, MergedVerticesPerStep)) yield return 0.93f + f * 0.02f;
         yield return 0.95f;
         foreach (var f in ctx.Windows.FinishInSteps(ctx.WindowsRoot.Transform, MergedVerticesPerStep)) yield return 0.95f + f * 0.01f;
