@@ -10,8 +10,8 @@ namespace CityDrive.Audio;
 
 /// <summary>
 /// Sound through raylib. One-shots play on sound aliases of a sound made the first time the clip plays
-/// as one (they share its samples, so the same click can overlap itself); loops play as music streams decoded from an in-memory .wav, which raylib
-/// loops without a gap. The final mix passes through a <see cref="MixLimiter"/> on the audio thread.
+/// as one (they share its samples, so the same click can overlap itself); loops play as music streams
+/// decoded from an in-memory .wav, which raylib loops without a gap. The final mix passes through a <see cref="MixLimiter"/> on the audio thread.
 /// Voice handles carry a generation, so a handle kept after its voice ended touches nothing.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
@@ -82,12 +82,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return _clips.Count;
     }
 
-    private bool LoadSound(ClipEntry entry, out Sound sound)
+    /// <summary>The clip's raylib sound, made on first asking; null when raylib refused it (asked once).</summary>
+    private Sound? SoundOf(ClipEntry entry)
     {
-        sound = default;
-        if (entry.Refused) return false;
+        if (entry.Sound is { } made) return made;
+        if (entry.Refused) return null;
         var clip = entry.AudioClip;
         var pcm = clip.ToPcm16();
+        Sound sound;
         fixed (short* data = pcm)
         {
             var wave = new Wave
@@ -102,14 +104,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             // The sound copies the samples into its own buffer, so the managed array may go.
             sound = Raylib.LoadSoundFromWave(wave);
         }
-        if (Raylib.IsSoundValid(sound))
-        {
-            entry.Sound = sound;
-            return true;
-        }
+        if (Raylib.IsSoundValid(sound)) return entry.Sound = sound;
         entry.Refused = true;
         _log.LogWarning("raylib refused clip {Clip}", clip.Name);
-        return false;
+        return null;
     }
 
     public void FreeClip(int clip)
@@ -249,7 +247,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private bool TakeAlias(ClipEntry entry, out Sound alias)
     {
         if (entry.IdleAliases.TryPop(out alias)) return true;
-        if (entry.Sound is not { } sound && !LoadSound(entry, out sound)) return false;
+        if (SoundOf(entry) is not { } sound) return false;
         alias = Raylib.LoadSoundAlias(sound);
         return Raylib.IsSoundValid(alias);
     }

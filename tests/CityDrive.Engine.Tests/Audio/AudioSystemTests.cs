@@ -1,7 +1,7 @@
-using CityDrive.Engine.TestHost;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Runtime;
+using CityDrive.Engine.TestHost;
 using Microsoft.Extensions.Logging;
 
 namespace CityDrive.Engine.Tests.Audio;

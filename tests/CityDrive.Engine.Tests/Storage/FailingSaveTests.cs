@@ -1,5 +1,5 @@
-using CityDrive.Engine.TestHost;
 using CityDrive.Engine.Storage;
+using CityDrive.Engine.TestHost;
 using CityDrive.Engine.Timing;
 using Microsoft.Extensions.Logging;
 
