@@ -59,6 +59,7 @@ public static class GameSprites
         SpriteSheet.Default = MoneySheet;
         Menu.UpgradeKinds.Register();
         Menu.DecalSwatches.Register();
+        City.Map.MapSprites.Register();
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -26,7 +26,6 @@ public static class SceneList
     {
         // The game's pictures join the UI atlas before anything draws.
         Content.GameSprites.Register();
-        CityDrive.Game.City.Map.MapSprites.Register();
         var registry = new SceneRegistry();
         // Every scene sets the vehicle package's driving rules as it starts.
         void Add(int index, string name, SceneBuilder build) => registry.Add(index, name, Core.SceneDrivingRules.Applied(build));
