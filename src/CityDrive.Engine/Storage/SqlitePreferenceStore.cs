@@ -323,7 +323,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IPreferenc
         var dropped = PreferenceFileFormat.Load(_connection, _table, _schema);
         if (dropped.Count > 0) Repair(dropped);
         PrepareCommands(_connection);
-        _checkpointer = new WalCheckpointer(_connection.Handle!);
+        _checkpointer = new WalCheckpointer(_connection.Handle!, FilePath + "-wal");
     }
 
     /// <summary>Keeps a whole copy of the file, then deletes the rows that did not fit from it.</summary>

@@ -42,6 +42,39 @@ public sealed class SaveLogTests : IDisposable
     }
 
     [Fact]
+    public void The_log_is_synced_without_holding_the_connection_and_checkpointed_after_a_later_save()
+    {
+        using (var store = Open())
+        {
+            for (int i = 1; i <= WalCheckpointer.CommitsPerCheckpoint; i++)
+            {
+                store.SetInt("cash", i);
+                store.Save();
+            }
+            // The limit was crossed: the slow part (syncing ~7 MB of log) must not make the next save wait.
+            store.SetInt("cash", -1);
+            store.Save();
+            Assert.Equal(0, store.SavesThatWaited);
+            Assert.Equal(0, store.WalCheckpoints);
+
+            // Once the sync is done, the next save starts the checkpoint itself.
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            for (int i = 0; store.WalCheckpoints == 0 && DateTime.UtcNow < deadline; i++)
+            {
+                store.SetInt("cash", i);
+                store.Save();
+                Thread.Sleep(2);
+            }
+            Assert.Equal(1, store.WalCheckpoints);
+            Assert.InRange(store.LastWalFrames, WalCheckpointer.CommitsPerCheckpoint, WalCheckpointer.CommitsPerCheckpoint * 3);
+            store.SetInt("cash", 7);
+            store.Save();
+        }
+        using var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("cash"));
+    }
+
+    [Fact]
     public void A_checkpoint_at_a_quiet_moment_empties_the_log_and_keeps_the_saves()
     {
         using (var store = Open())
