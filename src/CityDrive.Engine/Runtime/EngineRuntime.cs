@@ -107,6 +107,19 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.FlushDestroys();
     }
 
+    /// <summary>
+    /// With <see cref="SceneManager.StepsAfterDraw"/> set: the frame's background load steps, and the
+    /// switch they may end in, run by the host after <see cref="Frame"/> once the frame's draw is queued.
+    /// </summary>
+    public void RunLoadSteps()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (!Scenes.StepsAfterDraw) return;
+        MakeCurrent();
+        Scenes.RunSteps();
+        Lifecycle.FlushDestroys();
+    }
+
     private void StepPhysics(float dt)
     {
         float step = Clock.FixedDeltaTime;

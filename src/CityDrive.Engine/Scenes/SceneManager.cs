@@ -186,7 +186,15 @@ public sealed class SceneManager
                 yield return BuiltShare + (1 - BuiltShare) * (i + Math.Clamp(p, 0f, 1f)) / warmers.Length;
     }
 
-    /// <summary>Runs at the end of each frame: a requested load, then one step of a background load.</summary>
+    /// <summary>
+    /// Set by a host that runs a background load's steps itself once the frame's draw is queued
+    /// (<see cref="EngineRuntime.RunLoadSteps"/>): a software rasteriser then fills the loading screen
+    /// on its own threads while the steps run, instead of after them at the swap. Unset, they run at
+    /// the end of the frame.
+    /// </summary>
+    public bool StepsAfterDraw { get; set; }
+
+    /// <summary>Runs at the end of each frame: a requested load, then the steps of a background load (unless the host runs them).</summary>
     internal void EndOfFrame()
     {
         if (_pendingLoad is { } pending)
@@ -195,6 +203,12 @@ public sealed class SceneManager
             LoadNow(pending);
             return;
         }
+        if (!StepsAfterDraw) RunSteps();
+    }
+
+    /// <summary>This frame's steps of a background load, as its pacing allows, and the switch they may end in.</summary>
+    internal void RunSteps()
+    {
         if (_async is null) return;
         var op = _async;
         if (op.Held)

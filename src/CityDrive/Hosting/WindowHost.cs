@@ -86,6 +86,7 @@ public static class WindowHost
         runtime.Scenes.StepPacing = Within(LoadWorkMilliseconds);
         runtime.Scenes.PrebuildPacing = Within(BuildAheadMilliseconds);
         runtime.Scenes.SwitchPacing = Within(SwitchAfterMilliseconds);
+        runtime.Scenes.StepsAfterDraw = true;
         var loads = new SceneLoadTimer(runtime, log,
             () => Game.City.Game.Instance is { carController: { IsDestroyed: false, CanControl: true } });
         using var scene = new SceneRenderer();
@@ -149,6 +150,7 @@ public static class WindowHost
                 stats?.Mark(2);
                 ui.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
                 stats?.Mark(3);
+                RunLoadStepsWhileFilling(runtime, ref switched);
                 if (last && options.Screenshot is { } path) shotWritten = Screenshot.Save(path, log);
                 // The swap is inside the frame's time: a software rasteriser does its work there.
                 Raylib.EndDrawing();
@@ -173,6 +175,21 @@ public static class WindowHost
             return ScreenshotFailed;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A background load's steps run once the frame's draw is handed to the rasteriser: a software one
+    /// fills the loading screen (about 12 ms at 720p) on its own threads meanwhile, so the swap that
+    /// follows has nothing left to wait for. The switch they may end in shows from the next frame.
+    /// </summary>
+    private static void RunLoadStepsWhileFilling(Engine.Runtime.EngineRuntime runtime, ref bool switched)
+    {
+        if (runtime.Scenes.CurrentBackgroundLoad is null && runtime.Scenes.BuildingAhead is null) return;
+        Rlgl.DrawRenderBatchActive();
+        Rendering.RasteriserFlush.Flush();
+        var sceneBefore = runtime.Scenes.ActiveScene;
+        runtime.RunLoadSteps();
+        switched |= runtime.Scenes.ActiveScene != sceneBefore;
     }
 
     private static void HandleWindowKeys()

@@ -108,6 +108,35 @@ public class SteppedLoadTests
     }
 
     [Fact]
+    public void A_host_that_runs_the_steps_after_its_draw_gets_none_in_the_frame_and_all_of_them_when_it_asks()
+    {
+        using var game = Host(steps: 4);
+        var scenes = game.Runtime.Scenes;
+        scenes.StepsAfterDraw = true;
+        scenes.StepPacing = n => n < 2;
+        var op = scenes.LoadSceneInSteps(NextIndex);
+
+        game.Step(3);
+        Assert.Equal(0f, op.Progress);
+
+        var frames = 0;
+        while (!op.IsDone)
+        {
+            game.Step();
+            Assert.Equal("First", scenes.ActiveSceneName);
+            game.Runtime.RunLoadSteps();
+            frames++;
+            Assert.True(frames <= 5, "the load never finished");
+        }
+        // Two steps a frame: four parts and the builder's end, then the switch in a frame with room.
+        Assert.Equal(3, frames);
+        Assert.Equal("Next", scenes.ActiveSceneName);
+        Assert.NotNull(SceneObject.Find("part4"));
+        // The old scene's objects are gone once the switch's steps have run, not a frame later.
+        Assert.Null(SceneObject.Find("counter"));
+    }
+
+    [Fact]
     public void Warmers_see_the_built_scene_before_it_starts_and_fill_the_last_share_of_the_progress()
     {
         using var game = Host(steps: 2);
