@@ -134,6 +134,8 @@ public sealed class Label : UiGraphic, ITextTarget
         var origin = Vector2.Transform(new Vector2(r.X, r.YMax), m);
         var right = Vector2.TransformNormal(Vector2.UnitX, m);
         var down = Vector2.TransformNormal(-Vector2.UnitY, m);
+        // Scaled against the canvas (by its own or a parent's scale): the size it is drawn at may change every frame.
+        bool scaled = MathF.Abs(Vector2.TransformNormal(Vector2.UnitY, rect.LocalToCanvas).LengthSquared() - 1f) > 1e-3f;
         var baseColor = DrawColor(Color, alpha);
         bool bold = Bold;
         float size = SizeFor(r.Width);
@@ -155,7 +157,7 @@ public sealed class Label : UiGraphic, ITextTarget
                 continue;
             }
             if (g.Codepoint == ' ') continue;
-            list.Glyph(g.Codepoint, bold, size, color, pen, right, down);
+            list.Glyph(g.Codepoint, bold, size, color, pen, right, down, scaled);
         }
     }
 

@@ -48,6 +48,9 @@ internal sealed unsafe class UiAtlas : IDisposable
     private int _shelfX, _shelfY, _shelfHeight;
     private int _sheetHeight = FirstHeight;
 
+    private readonly GlyphSizes _sizes = new();
+    private readonly int[] _one = new int[1];
+
     // The glyphs of one label share a size: remember the last one looked up.
     private (bool bold, int px) _lastKey = (false, -1);
     private FontEntry? _lastEntry;
@@ -109,6 +112,16 @@ internal sealed unsafe class UiAtlas : IDisposable
         return Math.Clamp(px, 6, MaxPixelSize);
     }
 
+    /// <summary>
+    /// The size to draw text asking for <paramref name="pixelSize"/> from: a size the sheet lacks is
+    /// rasterised only once it has been asked for a few frames running (see <see cref="GlyphSizes"/>).
+    /// </summary>
+    public int SizeToDraw(FontFace face, int pixelSize, long frame)
+    {
+        if (_full) StartOver();
+        return _sizes.Choose(face.Bold, pixelSize, frame);
+    }
+
     /// <summary>A character at a pixel size, rasterised now if it is new; false when it cannot be drawn.</summary>
     public bool TryGetGlyph(FontFace face, int pixelSize, int codepoint, out Glyph glyph)
     {
@@ -120,7 +133,8 @@ internal sealed unsafe class UiAtlas : IDisposable
         {
             entry = new FontEntry();
             _fonts[key] = entry;
-            Rasterise(face, pixelSize, entry, pixelSize <= LargeSize ? BaseSet : FallbackOnly);
+            _sizes.Added(face.Bold, pixelSize);
+            Rasterise(face, pixelSize, entry, FallbackOnly);
             entry.Fallback = entry.Glyphs.TryGetValue(FontFace.FallbackCodepoint, out var q) ? q : default;
         }
         _lastKey = key;
@@ -128,7 +142,8 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (entry.Glyphs.TryGetValue(codepoint, out glyph)) return true;
         if (face.HasGlyph(codepoint))
         {
-            Rasterise(face, pixelSize, entry, new[] { codepoint });
+            _one[0] = codepoint;
+            Rasterise(face, pixelSize, entry, _one);
             if (entry.Glyphs.TryGetValue(codepoint, out glyph)) return true;
         }
         glyph = entry.Fallback;
@@ -201,6 +216,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         _full = false;
         _fonts.Clear();
+        _sizes.Cleared();
         _lastEntry = null;
         GlyphCount = 0;
         Version++;
@@ -271,19 +287,9 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Glyph sheets made so far: one more after each start-over.</summary>
     public int GlyphSheets { get; private set; }
 
-    private static readonly int[] BaseSet = MakeBaseSet();
+    // A new size starts with the stand-in for missing characters; the rest come one by one as texts
+    // first use them (a whole alphabet a size was 35 µs a glyph, most of it never drawn).
     private static readonly int[] FallbackOnly = { FontFace.FallbackCodepoint };
-
-    /// <summary>Above this pixel size glyphs are rasterised one by one as texts first use them.</summary>
-    private const int LargeSize = 48;
-
-    private static int[] MakeBaseSet()
-    {
-        var list = new List<int>();
-        // Plain ASCII up front; accented letters and symbols come one by one when first drawn.
-        for (int c = 33; c < 127; c++) list.Add(c);
-        return list.ToArray();
-    }
 
     public void Dispose()
     {

@@ -76,7 +76,7 @@ public sealed class UiRenderer : IDisposable
                     }
                     break;
                 case UiDrawKind.Glyph:
-                    DrawGlyph(c);
+                    DrawGlyph(c, cmds[(i + 1)..]);
                     break;
                 case UiDrawKind.PushClip:
                 {
@@ -190,17 +190,29 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawGlyph(in UiDrawCommand c)
+    private int PixelSize(in UiDrawCommand c, FontFace face)
+    {
+        int px = UiAtlas.PixelSizeFor(face, c.Size * c.C.Length());
+        // Scaled text (a grow-in) is drawn from a size the sheet has until its size holds still.
+        return c.Scaled ? _atlas.SizeToDraw(face, px, _frame) : px;
+    }
+
+    private void DrawGlyph(in UiDrawCommand c, ReadOnlySpan<UiDrawCommand> rest)
     {
         var face = UiFonts.Of(c.Bold);
-        int px = UiAtlas.PixelSizeFor(face, c.Size * c.C.Length());
+        int px = PixelSize(c, face);
         int before = _atlas.Version;
         if (!_atlas.TryGetGlyph(face, px, c.Codepoint, out var g)) return;
         if (_atlas.Version != before)
         {
-            // New glyphs change the sheet, or a start-over replaces it: draw what is queued first.
+            // New glyphs change the sheet, or a start-over replaces it: draw what is queued first, then
+            // rasterise every glyph the rest of the frame lacks at once. A glyph written to the sheet after
+            // a draw that reads it has gone to the driver makes a software rasteriser finish that draw first.
             Close();
             Rlgl.DrawRenderBatchActive();
+            RasteriseAhead(rest);
+            // A sheet that filled meanwhile started over on a fresh one: look this glyph up there.
+            if (!_atlas.TryGetGlyph(face, px, c.Codepoint, out g)) return;
             BindGlyphs();
         }
         const float pad = 2;
@@ -222,6 +234,17 @@ public sealed class UiRenderer : IDisposable
         float u1 = (g.X + g.Width + pad) / width + UiAtlas.GlyphU, v1 = (g.Y + g.Height + pad) / height;
         Quad(_atlas.GlyphFrame, c.Color, tl, tl + right, tl + right + down, tl + down,
             new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
+    }
+
+    private void RasteriseAhead(ReadOnlySpan<UiDrawCommand> commands)
+    {
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind != UiDrawKind.Glyph) continue;
+            var face = UiFonts.Of(c.Bold);
+            _atlas.TryGetGlyph(face, PixelSize(c, face), c.Codepoint, out _);
+        }
     }
 
     public void Dispose()

@@ -130,6 +130,24 @@ public class DrawingTests
         Assert.False(IconAtlas.Shared.Get(SpriteId.Panel).HollowCentre);
     }
 
+    [Theory]
+    // the parent's scale, the label's own: glyphs are marked scaled when either is not 1
+    [InlineData(1f, 1f, false)]
+    [InlineData(0.5f, 1f, true)]
+    [InlineData(1f, 0.8f, true)]
+    [InlineData(2f, 0.5f, false)]
+    public void Glyphs_say_whether_their_label_is_scaled_against_the_canvas(float parentScale, float ownScale, bool scaled)
+    {
+        var rig = new UiRig();
+        var parent = Ui.Rect(rig.Root, "Card", Ui.Center, Vector2.Zero, new Vector2(600, 200));
+        parent.Scale = new Vector2(parentScale);
+        Ui.Text(parent, "Title", "GO", 48).Owner.GetComponent<UiRect>()!.Scale = new Vector2(ownScale);
+        var list = rig.Draw();
+        var glyphs = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == UiDrawKind.Glyph).ToList();
+        Assert.Equal(2, glyphs.Count);
+        Assert.All(glyphs, g => Assert.Equal(scaled, g.Scaled));
+    }
+
     [Fact]
     public void A_label_draws_the_icon_of_its_sheet_then_its_digits()
     {

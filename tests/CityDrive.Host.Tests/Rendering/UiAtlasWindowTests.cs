@@ -13,6 +13,20 @@ public sealed class UiAtlasWindowTests
     public UiAtlasWindowTests(RenderWindowFixture window) => _window = window;
 
     [WindowFact]
+    public void A_new_size_gets_only_the_stand_in_and_the_characters_texts_ask_for()
+    {
+        WindowDrawing.RequireWindow(_window);
+        using var atlas = new UiAtlas();
+        var face = UiFonts.Of(false);
+        Assert.True(atlas.TryGetGlyph(face, 30, 'A', out var a));
+        Assert.Equal(30, a.BaseSize);
+        Assert.Equal(2, atlas.GlyphCount);
+        Assert.True(atlas.TryGetGlyph(face, 30, 'A', out _));
+        Assert.True(atlas.TryGetGlyph(face, 30, 'b', out _));
+        Assert.Equal(3, atlas.GlyphCount);
+    }
+
+    [WindowFact]
     public void A_full_glyph_sheet_starts_over_on_a_fresh_taller_one_and_lets_the_old_one_go_leaving_the_icons_alone()
     {
         WindowDrawing.RequireWindow(_window);

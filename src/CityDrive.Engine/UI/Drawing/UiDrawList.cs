@@ -36,6 +36,8 @@ public struct UiDrawCommand
     public Vector2 UvA, UvB, UvC, UvD;
     public int Codepoint;
     public float Size;
+    /// <summary>A glyph of a label that is itself scaled or sits in a scaled parent (a tween's grow-in): its size may change every frame.</summary>
+    public bool Scaled;
     /// <summary>The texture of a <see cref="UiTexture.Picture"/> quad; null for every other command.</summary>
     public Texture2D? Picture;
 }
@@ -95,7 +97,7 @@ public sealed class UiDrawList
     public void Triangle(UiTexture texture, Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
         => Quad(texture, color, a, b, c, c, uvA, uvB, uvC, uvC);
 
-    public void Glyph(int codepoint, bool bold, float size, Color color, Vector2 penTop, Vector2 axisRight, Vector2 axisDown)
+    public void Glyph(int codepoint, bool bold, float size, Color color, Vector2 penTop, Vector2 axisRight, Vector2 axisDown, bool scaled = false)
     {
         if (color.A <= 0f) return;
         ref var cmd = ref Next();
@@ -104,6 +106,7 @@ public sealed class UiDrawList
         cmd.Codepoint = codepoint;
         cmd.Bold = bold;
         cmd.Size = size;
+        cmd.Scaled = scaled;
         cmd.Color = color;
         cmd.A = penTop; cmd.B = axisRight; cmd.C = axisDown;
     }
