@@ -14,6 +14,16 @@ public sealed class SaveLogTests : IDisposable
 
     private SqlitePreferenceStore Open() => new(ProfilePath, new SystemWallClock());
 
+    /// <summary>One save a frame, the cash counting up from 1: the last save crosses the checkpoint limit when it is the limit.</summary>
+    private static void SaveCashFrames(SqlitePreferenceStore store, int frames)
+    {
+        for (int i = 1; i <= frames; i++)
+        {
+            store.SetInt("cash", i);
+            store.Save();
+        }
+    }
+
     private long LogBytes() => File.Exists(ProfilePath + "-wal") ? new FileInfo(ProfilePath + "-wal").Length : 0;
 
     [Fact]
@@ -46,11 +56,7 @@ public sealed class SaveLogTests : IDisposable
     {
         using (var store = Open())
         {
-            for (int i = 1; i <= WalCheckpointer.CommitsPerCheckpoint; i++)
-            {
-                store.SetInt("cash", i);
-                store.Save();
-            }
+            SaveCashFrames(store, WalCheckpointer.CommitsPerCheckpoint);
             // The limit was crossed: the slow part (syncing ~7 MB of log) must not make the next save wait.
             store.SetInt("cash", -1);
             store.Save();
@@ -79,11 +85,7 @@ public sealed class SaveLogTests : IDisposable
     {
         using (var store = Open())
         {
-            for (int i = 1; i <= 50; i++)
-            {
-                store.SetInt("cash", i);
-                store.Save();
-            }
+            SaveCashFrames(store, 50);
             Assert.True(LogBytes() > 0);
 
             store.Checkpoint();
@@ -101,11 +103,7 @@ public sealed class SaveLogTests : IDisposable
     {
         using (var store = Open())
         {
-            for (int i = 1; i <= WalCheckpointer.CommitsPerCheckpoint; i++)
-            {
-                store.SetInt("cash", i);
-                store.Save();
-            }
+            SaveCashFrames(store, WalCheckpointer.CommitsPerCheckpoint);
             // The last save started a checkpoint; the record waits for the connection, not the other way round.
             Assert.True(store.Write("ghost", new byte[] { 1, 2, 3 }));
         }
