@@ -24,7 +24,7 @@ internal sealed class WalCheckpointer : IDisposable
     private enum Phase { Idle, SyncingLog, Due, Checkpointing }
 
     private readonly sqlite3 _db;
-    private readonly string? _logPath;
+    private readonly string _logPath;
     private readonly Thread? _worker;
     private readonly AutoResetEvent _wake = new(false);
     private readonly ManualResetEventSlim _idle = new(true);
@@ -35,8 +35,8 @@ internal sealed class WalCheckpointer : IDisposable
     private int _commitsSince;
     private int _rowsSince;
 
-    /// <param name="logPath">The log file, synced ahead of each background checkpoint; without it the checkpoint syncs it on the connection.</param>
-    public WalCheckpointer(sqlite3 db, string? logPath = null)
+    /// <param name="logPath">The log file, synced ahead of each background checkpoint.</param>
+    public WalCheckpointer(sqlite3 db, string logPath)
     {
         _db = db;
         _logPath = logPath;
@@ -81,7 +81,7 @@ internal sealed class WalCheckpointer : IDisposable
                 Run(raw.SQLITE_CHECKPOINT_PASSIVE);
                 return;
             }
-            StartOnWorker(_logPath is null ? Phase.Checkpointing : Phase.SyncingLog);
+            StartOnWorker(Phase.SyncingLog);
         }
     }
 
@@ -148,7 +148,7 @@ internal sealed class WalCheckpointer : IDisposable
         try
         {
             // Kept open until the store closes: closing a second handle on a file can drop the locks a process holds on it.
-            _log ??= new FileStream(_logPath!, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            _log ??= new FileStream(_logPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             _log.Flush(flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -265,9 +265,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries)
-            foreach (var p in e.Gpu.Parts)
-                if (p.Page is null) Free(p.Vao, p.Vbo, p.Ebo);
+        foreach (var e in _entries) Unload(e.Gpu);
+        // What is left are the open pages, emptied but kept for the next small mesh.
         foreach (var page in _pages) Free(page.Vao, page.Vbo, page.Ebo);
         _pages.Clear();
         _openPage = _openPageNoUv = null;

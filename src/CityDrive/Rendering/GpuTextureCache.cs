@@ -36,14 +36,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Rlgl.UnloadTexture(e.Id);
                 e.Id = Upload(texture);
                 e.Version = texture.Version;
-                if (texture.Repaint is not null) texture.ReleasePixels();
             }
             e.LastUsedFrame = frame;
             return e.Id;
         }
         e = new Entry { Id = Upload(texture), Version = texture.Version, LastUsedFrame = frame };
         _textures[texture] = e;
-        if (texture.Repaint is not null) texture.ReleasePixels();
         return e.Id;
     }
 
@@ -60,6 +58,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         _evictScratch.Clear();
     }
 
+    /// <summary>Uploads the pixels; a texture that can paint them again lets them go.</summary>
     private static uint Upload(Texture2D t)
     {
         int row = t.Width * 4;
@@ -84,6 +83,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
+        if (t.Repaint is not null) t.ReleasePixels();
         return id;
     }
 
